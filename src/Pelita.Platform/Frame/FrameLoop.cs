@@ -1,0 +1,178 @@
+using Pelita.Platform.Behaviours;
+using Pelita.Platform.Input;
+using Pelita.Platform.Scenes;
+
+namespace Pelita.Platform.Frame;
+
+/// <summary>
+/// One frame, top to bottom, in the order the hooks are called:
+///
+///   1. time      game time advances by the frame's delta; the frame counter goes up.
+///   2. input     the host's raw input becomes this frame's state (edges computed once).
+///   3. start     first-frame hooks of behaviours activated since the last frame.
+///   4. pointer   press, drag, release on world colliders; UI press, release, click.
+///   5. start     first-frame hooks of what the pointer events just activated.
+///   6. update    every-frame hooks of started, active behaviours.
+///   7. routines  timed routines whose wait is over go on.
+///   8. switch    a scene load asked for during the frame replaces the scene; destroyed objects leave.
+///
+/// Fragile points: a hook may activate, deactivate, add or destroy anything. Passes walk arrays
+/// that tolerate that (new entries wait for the next frame, removed ones are skipped), and every
+/// call checks that its object is still active. A hook that throws is reported once and the pass
+/// goes on. Drawing happens outside, after the frame, from the state it leaves.
+/// </summary>
+public sealed class FrameLoop
+{
+    private readonly World world;
+    private readonly DispatchList everyFrame = new();
+    private readonly List<Behaviour> pendingStarts = [];
+    private readonly List<Behaviour> startBatch = [];
+    private readonly Dictionary<string, int> repeats = new(StringComparer.Ordinal);
+    private readonly PointerRouter pointer;
+
+    internal FrameLoop(World world)
+    {
+        this.world = world;
+        pointer = new PointerRouter(world, this);
+    }
+
+    /// <summary>The object the pointer pressed and still holds (world collider), if any.</summary>
+    public SceneObject? PressedObject => pointer.Pressed;
+
+    /// <summary>The UI element that got the current UI press, if any.</summary>
+    public SceneObject? UiPressedObject => pointer.UiPressed;
+
+    public void Step(float delta)
+    {
+        world.Time.Advance(delta);
+        world.Input.BeginFrame();
+        RunStarts();
+        pointer.Route();
+        RunStarts();
+        RunEveryFrame();
+        world.Routines.Tick(world.Time.Total);
+        world.ApplyPendingLoad();
+        world.FlushDestroyed();
+    }
+
+    private void RunStarts()
+    {
+        if (pendingStarts.Count == 0) return;
+        startBatch.AddRange(pendingStarts);
+        pendingStarts.Clear();
+        foreach (var b in startBatch)
+        {
+            b.startQueued = false;
+            if (b.started || b.IsDestroyed) continue;
+            if (!b.Owner.ActiveInHierarchy) continue; // queued again when it becomes active
+            b.started = true;
+            if ((b.Overrides & Hooks.FirstFrame) != 0) Call(b, Hooks.FirstFrame);
+            if (b.Owner.ActiveInHierarchy && !b.IsDestroyed && (b.Overrides & Hooks.EveryFrame) != 0) everyFrame.Add(b);
+        }
+        startBatch.Clear();
+    }
+
+    private void RunEveryFrame()
+    {
+        int n = everyFrame.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = everyFrame[i];
+            if (b is null || !b.Owner.ActiveInHierarchy) continue;
+            try { b.EveryFrame(); }
+            catch (Exception e) { Report(b, Hooks.EveryFrame, e); }
+        }
+        everyFrame.Compact();
+    }
+
+    /// <summary>A behaviour became active: it starts before its next per-frame step, or, already
+    /// started, takes part in the per-frame step again.</summary>
+    internal void Enlist(Behaviour b)
+    {
+        if (b.started)
+        {
+            if ((b.Overrides & Hooks.EveryFrame) != 0) everyFrame.Add(b);
+        }
+        else if (!b.startQueued)
+        {
+            b.startQueued = true;
+            pendingStarts.Add(b);
+        }
+    }
+
+    internal void Delist(Behaviour b) => everyFrame.Remove(b);
+
+    /// <summary>Calls one hook, if the object is active; a failure is reported and swallowed.</summary>
+    internal void Call(Behaviour b, Hooks hook)
+    {
+        if (b.IsDestroyed) return;
+        if (hook != Hooks.BecameInactive && !b.Owner.ActiveInHierarchy) return;
+        try
+        {
+            switch (hook)
+            {
+                case Hooks.Created: b.Created(); break;
+                case Hooks.BecameActive: b.BecameActive(); break;
+                case Hooks.BecameInactive: b.BecameInactive(); break;
+                case Hooks.FirstFrame: b.FirstFrame(); break;
+                case Hooks.EveryFrame: b.EveryFrame(); break;
+                case Hooks.Pressed: b.Pressed(); break;
+                case Hooks.Dragged: b.Dragged(); break;
+                case Hooks.Released: b.Released(); break;
+                case Hooks.UiPress: b.UiPress(); break;
+                case Hooks.UiRelease: b.UiRelease(); break;
+                case Hooks.UiClick: b.UiClick(); break;
+            }
+        }
+        catch (Exception e) { Report(b, hook, e); }
+    }
+
+    /// <summary>Calls a hook on every behaviour of the object that overrides it.</summary>
+    internal void CallAll(SceneObject o, Hooks hook)
+    {
+        var components = o.Components;
+        int n = components.Count;
+        for (int i = 0; i < n && i < components.Count; i++)
+        {
+            if (!o.ActiveInHierarchy) return;
+            if (components[i] is Behaviour b && b.created && (b.Overrides & hook) != 0) Call(b, hook);
+        }
+    }
+
+    internal static bool Handles(SceneObject o, Hooks hooks)
+    {
+        foreach (var c in o.Components)
+            if (c is Behaviour b && !b.IsDestroyed && (b.Overrides & hooks) != 0) return true;
+        return false;
+    }
+
+    internal void Report(Behaviour b, Hooks hook, Exception e) => Report(b, HookTable.Describe(hook), e);
+
+    /// <summary>Logs a failed step once: object path, component, hook and what was missing.
+    /// The same failure again only counts; the count is written when the scene changes.</summary>
+    internal void Report(Behaviour b, string hook, Exception e)
+    {
+        string what = e is MissingException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+        string line = $"{b.Owner.Path} [{b.GetType().Name}] {hook}: {what}";
+        if (repeats.TryGetValue(line, out int n)) { repeats[line] = n + 1; return; }
+        repeats[line] = 0;
+        world.Log.Engine(line);
+    }
+
+    /// <summary>Writes how often each logged failure came back, and forgets them.</summary>
+    internal void FlushRepeats()
+    {
+        foreach (var (line, n) in repeats)
+            if (n > 0) world.Log.Engine($"{line} (repeated {n} more times)");
+        repeats.Clear();
+    }
+
+    /// <summary>Runs an operation as scene data or a script would, under the failure convention.</summary>
+    public void RunOperation(Behaviour owner, string what, Action operation)
+    {
+        try { operation(); }
+        catch (Exception e) { Report(owner, what, e); }
+    }
+
+    public int EveryFrameCount => everyFrame.Count;
+}

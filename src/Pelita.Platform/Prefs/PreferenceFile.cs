@@ -1,0 +1,178 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Pelita.Platform.Prefs;
+
+/// <summary>
+/// Opening the preference database: recognising it as ours, creating it, loading it, and moving a
+/// file that is not a preference store out of the way. Nothing here ever deletes a file.
+/// </summary>
+internal static class PreferenceFile
+{
+    // "PLPF" in the database header: another program's database is never taken for ours.
+    internal const int ApplicationId = 0x504C5046;
+    internal const int SchemaVersion = 1;
+    internal const int BusyTimeoutMs = 5000;
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
+
+    internal enum Outcome { Opened, NotAStore, Unavailable }
+
+    /// <summary>Opens the store at <paramref name="path"/>, creating it when the file is missing or
+    /// empty, and loads every entry into <paramref name="into"/>.</summary>
+    internal static Outcome TryOpen(string path, MemoryPreferenceStore into, out SqliteConnection? connection, out string reason)
+    {
+        connection = null;
+        reason = "";
+        var conn = new SqliteConnection(ConnectionString(path));
+        try
+        {
+            conn.Open();
+            // A second app instance on the same file waits for the lock instead of failing.
+            Execute(conn, "PRAGMA busy_timeout = " + BusyTimeoutMs.ToString(CultureInfo.InvariantCulture));
+            string? notAStore = Inspect(conn);
+            if (notAStore is not null)
+            {
+                conn.Dispose();
+                reason = notAStore;
+                return Outcome.NotAStore;
+            }
+            // WAL with NORMAL sync: a committed write survives a killed process without an fsync
+            // per write; a power cut can lose the last writes but not corrupt the file.
+            Execute(conn, "PRAGMA journal_mode = WAL");
+            Execute(conn, "PRAGMA synchronous = NORMAL");
+            Load(conn, into);
+            connection = conn;
+            return Outcome.Opened;
+        }
+        catch (SqliteException e)
+        {
+            conn.Dispose();
+            into.DeleteAll();
+            reason = OneLine(e.Message);
+            return e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase ? Outcome.NotAStore : Outcome.Unavailable;
+        }
+    }
+
+    internal static string ConnectionString(string path) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = SqliteOpenMode.ReadWriteCreate,
+        // A pooled connection would keep the file open after Dispose, and follow it when moved aside.
+        Pooling = false,
+        DefaultTimeout = BusyTimeoutMs / 1000,
+    }.ToString();
+
+    /// <summary>Moves the file and its journal companions to <c>PATH.broken-yyyyMMddTHHmmssZ</c>
+    /// beside it; returns the new path of the file.</summary>
+    internal static string MoveAside(string path)
+    {
+        string stem = path + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = stem;
+        for (int n = 2; Taken(target); n++) target = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        File.Move(path, target);
+        foreach (var suffix in Companions)
+            if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
+        return target;
+    }
+
+    internal static string OneLine(string text) => text.ReplaceLineEndings(" ");
+
+    // Null when the database is a preference store (creating one in an empty file), else why not.
+    private static string? Inspect(SqliteConnection conn)
+    {
+        string check = Convert.ToString(Scalar(conn, null, "PRAGMA quick_check(1)"), CultureInfo.InvariantCulture) ?? "";
+        if (check != "ok") return "it fails the integrity check: " + OneLine(check);
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            var (app, version, objects) = Header(conn, null);
+            if (app == ApplicationId)
+                return HasPrefsTable(conn) ? null : "it is marked as one but has no prefs table";
+            if (app != 0 || version != 0 || objects != 0) return "it is another program's SQLite database";
+            Create(conn);
+        }
+        return "it could not be set up";
+    }
+
+    private static void Create(SqliteConnection conn)
+    {
+        // BEGIN IMMEDIATE: two instances creating the same new file take turns, and the second
+        // finds the first one's store.
+        using var tx = conn.BeginTransaction(deferred: false);
+        var (app, version, objects) = Header(conn, tx);
+        if (app == 0 && version == 0 && objects == 0)
+        {
+            Execute(conn, "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID", tx);
+            Execute(conn, "PRAGMA application_id = " + ApplicationId.ToString(CultureInfo.InvariantCulture), tx);
+            Execute(conn, "PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture), tx);
+        }
+        tx.Commit();
+    }
+
+    // One statement, so the three numbers come from the same snapshot.
+    private static (long App, long Version, long Objects) Header(SqliteConnection conn, SqliteTransaction? tx)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = "SELECT (SELECT application_id FROM pragma_application_id), "
+            + "(SELECT user_version FROM pragma_user_version), (SELECT count(*) FROM sqlite_master)";
+        using var r = cmd.ExecuteReader();
+        r.Read();
+        return (r.GetInt64(0), r.GetInt64(1), r.GetInt64(2));
+    }
+
+    private static bool HasPrefsTable(SqliteConnection conn) => Convert.ToInt64(Scalar(conn, null,
+        "SELECT count(*) FROM pragma_table_info('prefs') WHERE name IN ('key', 'type', 'value')"), CultureInfo.InvariantCulture) == 3;
+
+    private static void Load(SqliteConnection conn, MemoryPreferenceStore into)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = "SELECT key, type, value FROM prefs";
+        using var r = cmd.ExecuteReader();
+        while (r.Read())
+        {
+            string key = r.GetString(0);
+            bool missing = r.IsDBNull(2);
+            switch ((PreferenceType)r.GetInt64(1))
+            {
+                case PreferenceType.Int:
+                    into.Put(MemoryPreferenceStore.Int(key, missing ? 0 : unchecked((int)r.GetInt64(2))));
+                    break;
+                case PreferenceType.Float:
+                    // SQLite keeps NaN as NULL.
+                    into.Put(MemoryPreferenceStore.Float(key, missing ? float.NaN : (float)r.GetDouble(2)));
+                    break;
+                case PreferenceType.String:
+                    into.Put(MemoryPreferenceStore.String(key, missing ? "" : r.GetString(2)));
+                    break;
+            }
+        }
+    }
+
+    private static bool Taken(string target)
+    {
+        if (File.Exists(target) || Directory.Exists(target)) return true;
+        foreach (var suffix in Companions)
+            if (File.Exists(target + suffix)) return true;
+        return false;
+    }
+
+    private static object? Scalar(SqliteConnection conn, SqliteTransaction? tx, string sql)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+
+    private static void Execute(SqliteConnection conn, string sql, SqliteTransaction? tx = null)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+}

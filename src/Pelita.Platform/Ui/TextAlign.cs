@@ -1,0 +1,4 @@
+namespace Pelita.Platform.Ui;
+
+public enum HorizontalAlign { Left, Center, Right }
+public enum VerticalAlign { Top, Middle, Bottom }

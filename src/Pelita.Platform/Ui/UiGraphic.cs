@@ -1,0 +1,19 @@
+using Pelita.Platform.Behaviours;
+using Pelita.Platform.Rendering;
+
+namespace Pelita.Platform.Ui;
+
+/// <summary>
+/// Something drawn on a canvas. With <see cref="RaycastTarget"/> set it takes pointer events: it
+/// can be pressed, and it blocks world colliders behind it. An event goes to the nearest element
+/// from the hit one upward that handles UI events.
+/// </summary>
+public abstract class UiGraphic : Behaviour
+{
+    public bool Enabled { get; set; } = true;
+    public Color Color { get; set; } = Color.White;
+    public bool RaycastTarget { get; set; } = true;
+
+    protected internal override void Attached() => World.UiGraphics.Add(this);
+    protected internal override void Detached() => Owner.World?.UiGraphics.Remove(this);
+}
