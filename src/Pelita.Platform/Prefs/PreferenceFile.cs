@@ -27,6 +27,21 @@ internal static class PreferenceFile
     {
         connection = null;
         reason = "";
+        // Decided before SQLite sees the file: on closing a file it cannot read, SQLite deletes the
+        // -wal beside it, which may be all that is left of the user's data.
+        try
+        {
+            if (!MayBeSqlite(path))
+            {
+                reason = "it is not an SQLite database";
+                return Outcome.NotAStore;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = OneLine(e.Message);
+            return Outcome.Unavailable;
+        }
         var conn = new SqliteConnection(ConnectionString(path));
         try
         {
@@ -150,6 +165,17 @@ internal static class PreferenceFile
                     break;
             }
         }
+    }
+
+    // Missing and empty files are new stores; anything else must start with SQLite's header.
+    private static bool MayBeSqlite(string path)
+    {
+        if (path == ":memory:" || !File.Exists(path)) return true;
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (file.Length == 0) return true;
+        Span<byte> header = stackalloc byte[16];
+        return file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length
+            && header.SequenceEqual("SQLite format 3\0"u8);
     }
 
     private static bool Taken(string target)

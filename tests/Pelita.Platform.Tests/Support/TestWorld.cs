@@ -1,0 +1,35 @@
+using Pelita.Platform.Automation;
+using Pelita.Platform.Scenes;
+
+namespace Pelita.Platform.Tests.Support;
+
+/// <summary>A headless host over scenes built in code.</summary>
+public sealed class TestWorld
+{
+    public CodeSceneSource Scenes { get; } = new();
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+
+    public TestWorld() => Host = new HeadlessHost(Scenes);
+
+    public TestWorld Scene(string name, Func<IEnumerable<SceneObject>> build)
+    {
+        Scenes.Add(name, build);
+        return this;
+    }
+
+    public TestWorld Start(string name)
+    {
+        Assert.True(Host.Start(name), string.Join("\n", World.Log.EngineLines));
+        return this;
+    }
+
+    public void Frames(int n) => Host.Run(n);
+
+    public static SceneObject Obj(string name, params Component[] components)
+    {
+        var o = new SceneObject(name);
+        foreach (var c in components) o.AddComponent(c);
+        return o;
+    }
+}
