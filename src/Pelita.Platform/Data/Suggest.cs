@@ -7,7 +7,7 @@ public static class Suggest
     public static List<string> Closest(string name, IEnumerable<string> candidates)
     {
         var scored = new List<(int Score, string Name)>();
-        int limit = Math.Max(2, name.Length / 3);
+        int limit = Math.Max(2, name.Length / 2);
         foreach (var c in candidates)
         {
             int d = string.Equals(c, name, StringComparison.OrdinalIgnoreCase) ? 0 : Distance(name.ToLowerInvariant(), c.ToLowerInvariant());

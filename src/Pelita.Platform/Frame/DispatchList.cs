@@ -16,6 +16,9 @@ internal sealed class DispatchList
     public int Count => count;
     public Behaviour? this[int i] => items[i];
 
+    /// <summary>The backing array; valid until the next add (a pass reads it up to the count it started with).</summary>
+    public Behaviour?[] Items => items;
+
     public void Add(Behaviour b)
     {
         if (b.everyFrameSlot >= 0) return;

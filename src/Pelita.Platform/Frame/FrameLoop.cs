@@ -72,15 +72,30 @@ public sealed class FrameLoop
         startBatch.Clear();
     }
 
+    // The list holds only active, started behaviours (deactivation clears the slot at once), so
+    // the pass is a bare array walk; the try sits outside the loop and resumes after a failure.
     private void RunEveryFrame()
     {
-        int n = everyFrame.Count;
-        for (int i = 0; i < n; i++)
+        var list = everyFrame;
+        int n = list.Count;
+        int i = 0;
+        Behaviour? current = null;
+        while (i < n)
         {
-            var b = everyFrame[i];
-            if (b is null || !b.Owner.ActiveInHierarchy) continue;
-            try { b.EveryFrame(); }
-            catch (Exception e) { Report(b, Hooks.EveryFrame, e); }
+            try
+            {
+                for (; i < n; i++)
+                {
+                    // Re-read the array: an add during the pass may have replaced it.
+                    current = list.Items[i];
+                    current?.EveryFrame();
+                }
+            }
+            catch (Exception e)
+            {
+                Report(current!, Hooks.EveryFrame, e);
+                i++;
+            }
         }
         everyFrame.Compact();
     }

@@ -93,7 +93,9 @@ internal sealed class PointerRouter(World world, FrameLoop loop)
         SceneObject? best = null;
         int bestOrder = int.MinValue;
         int order = 0;
-        foreach (var root in world.Roots)
+        foreach (var root in world.SceneRoots)
+            HitUiTree(root, point, null, ref order, ref best, ref bestOrder);
+        foreach (var root in world.KeptRoots)
             HitUiTree(root, point, null, ref order, ref best, ref bestOrder);
         return best;
     }

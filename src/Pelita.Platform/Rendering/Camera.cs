@@ -21,6 +21,9 @@ public sealed class Camera : Component
     public float FarClip { get; set; } = 1000f;
     public Color Background { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
 
+    protected internal override void Attached() => World.Cameras.Add(this);
+    protected internal override void Detached() => Owner.World?.Cameras.Remove(this);
+
     private Vector2 ScreenSize
     {
         get

@@ -51,6 +51,7 @@ public sealed class World
     public UiInputField? FocusedField { get; set; }
 
     internal List<Collider> Colliders { get; } = [];
+    internal List<Camera> Cameras { get; } = [];
     internal List<UiGraphic> UiGraphics { get; } = [];
 
     /// <summary>Root objects: the scene's, then those kept across loads.</summary>
@@ -75,25 +76,15 @@ public sealed class World
     /// <summary>An active object of exactly that name; its absence ends the step in progress.</summary>
     public SceneObject FindOrFail(string name) => Find(name) ?? throw new MissingException($"no active object \"{name}\"");
 
-    /// <summary>The first active enabled camera marked main, in scene order.</summary>
+    /// <summary>The first active enabled camera marked main, in the order cameras joined the world.</summary>
     public Camera? MainCamera
     {
         get
         {
-            foreach (var root in Roots)
-                if (FindCamera(root) is { } c) return c;
+            foreach (var c in Cameras)
+                if (c is { Enabled: true, Main: true, IsDestroyed: false } && c.Owner.ActiveInHierarchy) return c;
             return null;
         }
-    }
-
-    private static Camera? FindCamera(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy) return null;
-        foreach (var c in o.Components)
-            if (c is Camera { Enabled: true, Main: true, IsDestroyed: false } cam) return cam;
-        foreach (var child in o.Children)
-            if (FindCamera(child) is { } found) return found;
-        return null;
     }
 
     // Scenes and quitting ----------------------------------------------------------------------

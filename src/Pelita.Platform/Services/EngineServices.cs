@@ -11,6 +11,8 @@ public sealed class EngineServices
     public required IRandomSource Random { get; init; }
     public required DebugLog Log { get; init; }
     public required UrlService Urls { get; init; }
+    /// <summary>Font metrics for laying text out (rich-text links are hit-tested with them).</summary>
+    public FontLibrary Fonts { get; init; } = new();
 
     /// <summary>Services for tests and headless runs: memory store, seeded random, recording opener.</summary>
     public static EngineServices ForTests(int seed = 1, IPreferenceStore? prefs = null)

@@ -16,6 +16,7 @@ public class AllocationTests
             if (Input.WentDown(Platform.Input.Key.Back)) speed = -speed;
             _ = Prefs.GetInt("pos_materi");
             _ = Find("nobody");
+            _ = World.MainCamera?.ScreenToWorld(Input.Pointer, 10);
         }
     }
 
@@ -24,7 +25,7 @@ public class AllocationTests
     {
         var t = new TestWorld().Scene("s", () =>
         {
-            var roots = new List<SceneObject>();
+            var roots = new List<SceneObject> { Obj("cam", new Platform.Rendering.Camera()) };
             for (int i = 0; i < 100; i++)
             {
                 var group = Obj("group" + i);

@@ -1,0 +1,4 @@
+using BenchmarkDotNet.Running;
+
+// dotnet run -c Release --project bench/Pelita.Bench -- --filter '*'
+BenchmarkSwitcher.FromAssembly(typeof(Pelita.Bench.DispatchBenchmarks).Assembly).Run(args);

@@ -1,0 +1,17 @@
+using System.Numerics;
+using Pelita.Platform.Behaviours;
+using Pelita.Platform.Scenes;
+
+namespace Pelita.App.AppShell;
+
+/// <summary>Shrinks its object a little on screens of 2:1 and wider.</summary>
+public class arscreen : Behaviour
+{
+    private static readonly Vector3 Wide = new(0.9f, 0.9f, 1f);
+
+    protected override void EveryFrame()
+    {
+        var main = World.MainCamera ?? throw new MissingException("no main camera");
+        Transform.LocalScale = main.Aspect >= 2.0f ? Wide : Vector3.One;
+    }
+}

@@ -1,0 +1,9 @@
+using Pelita.Platform.Behaviours;
+
+namespace Pelita.App.AppShell;
+
+/// <summary>Quits the app when its collider is released.</summary>
+public class btnexit : Behaviour
+{
+    protected override void Released() => World.Quit();
+}

@@ -1,0 +1,24 @@
+using Pelita.Platform.Behaviours;
+
+namespace Pelita.App.AppShell;
+
+/// <summary>A link button. Its object's name may pick the link from "AppConfig" on its first frame
+/// ("review"/"rate", "more game"/"more apps", "web"); any other name keeps the configured link.</summary>
+public class bukalink : Behaviour
+{
+    public string link = "";
+
+    protected override void FirstFrame()
+    {
+        var config = FindOrFail("AppConfig").Need<app_config>();
+        switch (Self.Name)
+        {
+            case "review" or "rate": link = config.linkrating; break;
+            case "more game" or "more apps": link = config.linkmoregame; break;
+            case "web": link = config.linkweb; break;
+        }
+    }
+
+    protected override void Released() => World.Services.Urls.Open(link);
+    protected override void UiRelease() => World.Services.Urls.Open(link);
+}

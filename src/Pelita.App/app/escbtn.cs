@@ -1,0 +1,20 @@
+using Pelita.Platform.Audio;
+using Pelita.Platform.Behaviours;
+using Pelita.Platform.Input;
+
+namespace Pelita.App.AppShell;
+
+/// <summary>The back key: clicks on press, and on release quits from "main" or opens
+/// <see cref="tujuan"/> anywhere else.</summary>
+public class escbtn : Behaviour
+{
+    public string tujuan = "";
+
+    protected override void EveryFrame()
+    {
+        if (Input.WentDown(Key.Back)) FindOrFail("click").Need<AudioSource>().Play();
+        if (!Input.WentUp(Key.Back)) return;
+        if (World.SceneName == "main") World.Quit();
+        else World.LoadScene(tujuan);
+    }
+}

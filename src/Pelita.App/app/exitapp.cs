@@ -1,0 +1,11 @@
+using Pelita.Platform.Behaviours;
+
+namespace Pelita.App.AppShell;
+
+/// <summary>Quits the app on release or through <see cref="Quit"/>.</summary>
+public class exitapp : Behaviour
+{
+    protected override void Released() => World.Quit();
+
+    public void Quit() => World.Quit();
+}

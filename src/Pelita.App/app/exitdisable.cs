@@ -1,0 +1,8 @@
+using Pelita.Platform.Behaviours;
+
+namespace Pelita.App.AppShell;
+
+/// <summary>Inert: scene data may carry it, it does nothing at run time.</summary>
+public class exitdisable : Behaviour
+{
+}

@@ -1,0 +1,14 @@
+using Pelita.Platform.Behaviours;
+
+namespace Pelita.App.AppShell;
+
+/// <summary>The first-run information panel: shown on the first visit on a device, hidden on every
+/// later one. It is marked as seen at once, not when the child closes it.</summary>
+public class informasi_awal : Behaviour
+{
+    protected override void FirstFrame()
+    {
+        if (Prefs.GetInt("informasi_awal") == 1) Self.SetActive(false);
+        Prefs.SetInt("informasi_awal", 1);
+    }
+}

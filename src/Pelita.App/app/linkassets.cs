@@ -1,0 +1,88 @@
+using Pelita.Platform.Behaviours;
+using Pelita.Platform.Scenes;
+using Pelita.Platform.Ui;
+
+namespace Pelita.App.AppShell;
+
+/// <summary>
+/// A credit row that opens its link on click. A row named "partner", "ui", "3D" or "sound" builds
+/// its section from "AppConfig" on its first frame: it shows entry 0 and clones itself once per
+/// further entry, each clone inserted straight after the row (so the section reads 0, N-1, ..., 1),
+/// and hides itself and its heading (the sibling before it) when the section is empty. The partner
+/// row always ends up as the studio's own credit.
+/// </summary>
+public class linkassets : Behaviour
+{
+    // Placeholders until the studio's real name and site are settled.
+    public const string StudioCredit = "Studio Pelita (pelita.example.org)";
+    public const string StudioLink = "https://pelita.example.org/";
+
+    public string link = "";
+
+    protected override void FirstFrame()
+    {
+        string section = Self.Name;
+        if (section is not ("partner" or "ui" or "3D" or "sound")) return;
+        var config = FindOrFail("AppConfig").Need<app_config>();
+        var (texts, links) = section switch
+        {
+            "partner" => (config.tekspartner, config.linkpartner),
+            "ui" => (config.teksuiasset, config.linkuiasset),
+            "3D" => (config.teks3dasset, config.link3dasset),
+            _ => (config.teksmusicasset, config.linkmusicasset),
+        };
+        int n = texts?.Length ?? 0;
+
+        if (n == 0) Hide();
+        else Build(section, texts!, links);
+
+        if (section == "partner")
+        {
+            link = StudioLink;
+            Label(Self).Text = StudioCredit;
+        }
+    }
+
+    private void Hide()
+    {
+        var heading = SiblingBefore();
+        Self.SetActive(false);
+        heading?.SetActive(false);
+    }
+
+    private void Build(string section, string[] texts, string[]? links)
+    {
+        Label(Self).Text = texts[0];
+        link = Entry(links, 0);
+        for (int k = 1; k < texts.Length; k++)
+        {
+            var clone = World.Clone(Self, Self.Parent);
+            clone.SiblingIndex = Self.SiblingIndex + 1;
+            clone.Name = section + (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Label(clone).Text = texts[k];
+            string cloneLink = Entry(links, k);
+            clone.Need<linkassets>().link = cloneLink;
+            if (section == "ui") World.Log.Write(clone.Name + " - " + cloneLink);
+        }
+    }
+
+    private static UiText Label(SceneObject row) => row.Child(0).Need<UiText>();
+
+    private static string Entry(string[]? links, int index) =>
+        links is not null && (uint)index < (uint)links.Length
+            ? links[index]
+            : throw new MissingException($"no link entry {index}: each link list needs an entry for every text");
+
+    private SceneObject? SiblingBefore()
+    {
+        int index = Self.SiblingIndex;
+        if (index <= 0) return null;
+        if (Self.Parent is { } parent) return parent.Child(index - 1);
+        var roots = Self.KeptAcrossLoads ? World.KeptRoots : World.SceneRoots;
+        return index - 1 < roots.Count ? roots[index - 1] : null;
+    }
+
+    protected override void UiClick() => World.Services.Urls.Open(link);
+
+    public void setlink(string link) => this.link = link;
+}

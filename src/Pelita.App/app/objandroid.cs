@@ -1,0 +1,9 @@
+using Pelita.Platform.Behaviours;
+
+namespace Pelita.App.AppShell;
+
+/// <summary>Marks an object meant for phone builds only; this app hides it once, on its first frame.</summary>
+public class objandroid : Behaviour
+{
+    protected override void FirstFrame() => Self.SetActive(false);
+}

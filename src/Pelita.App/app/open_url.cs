@@ -1,0 +1,9 @@
+using Pelita.Platform.Behaviours;
+
+namespace Pelita.App.AppShell;
+
+/// <summary>Opens a link that scene data passes in.</summary>
+public class open_url : Behaviour
+{
+    public void goto_url(string url) => World.Services.Urls.Open(url);
+}

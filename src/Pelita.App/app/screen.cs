@@ -1,0 +1,28 @@
+using Pelita.Platform.Behaviours;
+using Pelita.Platform.Rendering;
+using Pelita.Platform.Scenes;
+
+namespace Pelita.App.AppShell;
+
+/// <summary>Fits the orthographic camera on its object to the screen shape: the visible height comes
+/// from a table by the main camera's aspect ratio. Runs every frame so a resized window follows at once.</summary>
+public class screen : Behaviour
+{
+    protected override void FirstFrame() => Fit();
+    protected override void EveryFrame() => Fit();
+
+    private void Fit()
+    {
+        var main = World.MainCamera ?? throw new MissingException("no main camera");
+        float a = main.Aspect;
+        float size;
+        if (a < 1.4f) size = 6.64f;
+        else if (a < 1.51f) size = 5.92f;
+        else if (a < 1.65f) size = 5.55f;
+        else if (a < 1.7f) size = 5.32f;
+        else if (a < 1.75f) size = 5.2f;
+        else if (a < 1.8f) size = 5.0f;
+        else return; // wide screens keep the size the scene sets
+        Self.Need<Camera>().OrthographicSize = size;
+    }
+}

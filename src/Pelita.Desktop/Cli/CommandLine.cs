@@ -1,0 +1,122 @@
+using System.CommandLine;
+using System.Globalization;
+using Pelita.Platform.Automation;
+
+namespace Pelita.Desktop.Cli;
+
+/// <summary>
+/// The command line: <c>check [content-dir]</c>; <c>--headless</c> runs the automation runner;
+/// anything else opens the window. Bad options print one clear line and exit 2.
+/// </summary>
+public static class CommandLine
+{
+    public const int BadUsage = 2;
+
+    public static string BundledContent => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, with a fixed 1/60 s frame step" };
+        var content = new Option<string?>("--content") { Description = "The content folder (default: the bundled one)" };
+        var scene = new Option<string>("--scene") { Description = "The first scene", DefaultValueFactory = _ => "loading" };
+        var prefs = new Option<string?>("--prefs") { Description = "A preference file, or :memory: (headless default)" };
+        var seed = new Option<int?>("--seed") { Description = "Seed for random draws" };
+        var clock = new Option<string?>("--clock") { Description = "Start the UTC clock here, e.g. 2025-12-18T09:47:00.7Z; it then runs with game time" };
+        var size = new Option<string?>("--size") { Description = "Screen size WIDTHxHEIGHT, e.g. 1280x720" };
+        var frames = new Option<int?>("--frames") { Description = "Frames to run (after the script when there is one)" };
+        var script = new Option<string?>("--script") { Description = "An automation script (.pel) to run (headless only)" };
+        var dump = new Option<string?>("--dump") { Description = "Write the JSON state here at the end (headless only)" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG after --frames frames (window only)" };
+
+        var root = new RootCommand("Pelita, a children's learning app");
+        foreach (var o in new Option[] { headless, content, scene, prefs, seed, clock, size, frames, script, dump, screenshot }) root.Options.Add(o);
+
+        var checkDir = new Argument<string?>("content-dir") { Description = "The content folder to check (default: the bundled one)", Arity = ArgumentArity.ZeroOrOne };
+        var check = new Command("check", "Validate every scene and prefab; exit 1 when any has an error");
+        check.Arguments.Add(checkDir);
+        root.Subcommands.Add(check);
+
+        int exit = 0;
+        check.SetAction(r => exit = CheckCommand.Run(r.GetValue(checkDir) ?? BundledContent, output, errors));
+        root.SetAction(r =>
+        {
+            if (!TryOptions(r, out var options, out var bad))
+            {
+                errors.WriteLine(bad);
+                exit = BadUsage;
+                return;
+            }
+            bool isHeadless = r.GetValue(headless);
+            string? scriptPath = r.GetValue(script), dumpPath = r.GetValue(dump);
+            if (isHeadless && options.Screenshot is not null) { errors.WriteLine("--screenshot needs the window; leave out --headless"); exit = BadUsage; return; }
+            if (!isHeadless && (scriptPath ?? dumpPath) is not null) { errors.WriteLine("--script and --dump need --headless"); exit = BadUsage; return; }
+            if (!isHeadless && options.Screenshot is not null && options.Frames is null) { errors.WriteLine("--screenshot needs --frames N"); exit = BadUsage; return; }
+            exit = isHeadless ? RunHeadless(options, scriptPath, dumpPath, output, errors) : Window.WindowHost.Run(options);
+        });
+
+        bool TryOptions(ParseResult r, out DesktopOptions options, out string bad)
+        {
+            options = null!;
+            bad = "";
+            int width = 1280, height = 720;
+            if (r.GetValue(size) is { } s && !TrySize(s, out width, out height)) { bad = $"--size: expected WIDTHxHEIGHT like 1280x720, not \"{s}\""; return false; }
+            DateTime? start = null;
+            if (r.GetValue(clock) is { } c)
+            {
+                if (!DateTime.TryParse(c, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t))
+                { bad = $"--clock: expected a UTC time like 2025-12-18T09:47:00.7Z, not \"{c}\""; return false; }
+                start = DateTime.SpecifyKind(t, DateTimeKind.Utc);
+            }
+            if (r.GetValue(frames) is < 0) { bad = "--frames: expected 0 or more"; return false; }
+            options = new DesktopOptions
+            {
+                ContentDir = r.GetValue(content) ?? BundledContent,
+                Scene = r.GetValue(scene) ?? "loading",
+                PrefsPath = r.GetValue(prefs),
+                Seed = r.GetValue(seed),
+                Clock = start,
+                Width = width,
+                Height = height,
+                Frames = r.GetValue(frames),
+                Screenshot = r.GetValue(screenshot),
+            };
+            return true;
+        }
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors) errors.WriteLine(e.Message);
+            errors.WriteLine("see --help for the options");
+            return BadUsage;
+        }
+        int code = parsed.Invoke(new InvocationConfiguration { Output = output, Error = errors });
+        return code != 0 ? code : exit;
+    }
+
+    public static int RunHeadless(DesktopOptions options, string? script, string? dump, TextWriter output, TextWriter errors) =>
+        HeadlessRun.Run(new HeadlessOptions
+        {
+            ContentDir = options.ContentDir,
+            Scene = options.Scene,
+            PrefsPath = options.PrefsPath ?? ":memory:",
+            Seed = options.Seed ?? 1,
+            Clock = options.Clock,
+            Width = options.Width,
+            Height = options.Height,
+            Frames = options.Frames,
+            ScriptPath = script,
+            DumpPath = dump,
+            Assemblies = AppAssemblies.Load(),
+        }, output, errors);
+
+    public static bool TrySize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width > 0 && height > 0 && width <= 16384 && height <= 16384;
+    }
+}

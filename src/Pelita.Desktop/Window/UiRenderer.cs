@@ -1,0 +1,230 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Pelita.Platform.RichText;
+using Pelita.Platform.Scenes;
+using Pelita.Platform.Services;
+using Pelita.Platform.Text;
+using Pelita.Platform.Ui;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EColor = Pelita.Platform.Rendering.Color;
+
+namespace Pelita.Desktop.Window;
+
+/// <summary>
+/// Draws the canvases over the world: in sort order, then scene order, each tree parents first,
+/// every element in the rectangle <see cref="UiLayout.ScreenRect"/> gives (the one the pointer is
+/// tested against). A scroll view clips its children to its own rectangle.
+/// </summary>
+internal sealed class UiRenderer(TextureLibrary textures, FontAtlas fonts, FontLibrary metrics)
+{
+    private const double CaretBlink = 0.53;
+
+    private readonly List<SceneObject> canvases = [];
+    private readonly List<int> canvasOrder = [];
+    private readonly Stack<Rectangle> clips = new();
+    private readonly ConditionalWeakTable<Component, TextLayoutResult> layouts = [];
+    private Pelita.Platform.Rendering.ScreenSize screen;
+    private float dpi = 1;
+
+    public void Draw(World world, float dpiScale)
+    {
+        screen = world.Screen;
+        dpi = dpiScale;
+        CollectCanvases(world);
+        for (int i = 0; i < canvases.Count; i++) DrawTree(canvases[i]);
+        canvases.Clear();
+        canvasOrder.Clear();
+    }
+
+    private void CollectCanvases(World world)
+    {
+        var roots = world.SceneRoots;
+        for (int i = 0; i < roots.Count; i++) FindCanvases(roots[i]);
+        roots = world.KeptRoots;
+        for (int i = 0; i < roots.Count; i++) FindCanvases(roots[i]);
+        // Insertion sort: stable, so equal sort orders keep scene order.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var o = canvases[i];
+            int key = canvasOrder[i], j = i - 1;
+            while (j >= 0 && canvasOrder[j] > key)
+            {
+                canvases[j + 1] = canvases[j];
+                canvasOrder[j + 1] = canvasOrder[j];
+                j--;
+            }
+            canvases[j + 1] = o;
+            canvasOrder[j + 1] = key;
+        }
+    }
+
+    private void FindCanvases(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (o.GetComponent<Canvas>() is { } canvas)
+        {
+            canvases.Add(o);
+            canvasOrder.Add(canvas.SortOrder);
+            return;
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) FindCanvases(children[i]);
+    }
+
+    private void DrawTree(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var size = screen;
+        if (UiLayout.ScreenRect(o, size) is { } rect)
+        {
+            float scale = UiLayout.PixelScale(o, size).Y;
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case UiImage { Enabled: true, IsDestroyed: false } image: DrawImage(o, image, rect, scale); break;
+                    case UiText { Enabled: true, IsDestroyed: false } text: DrawText(text, rect, scale); break;
+                    case RichTextInputField { Enabled: true, IsDestroyed: false } rich when !rich.Focused && rich.Text.Length > 0: DrawRichField(rich); break;
+                    case UiInputField { Enabled: true, IsDestroyed: false } field: DrawField(field, rect, scale); break;
+                    case RichTextLabel { Enabled: true, IsDestroyed: false } label: DrawLabel(label); break;
+                }
+            }
+            if (o.GetComponent<ScrollView>() is { } scroll && !scroll.IsDestroyed)
+            {
+                PushClip(rect);
+                DrawChildren(o);
+                PopClip();
+                return;
+            }
+        }
+        DrawChildren(o);
+    }
+
+    private void DrawChildren(SceneObject o)
+    {
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) DrawTree(children[i]);
+    }
+
+    private void DrawImage(SceneObject o, UiImage image, RectF rect, float scale)
+    {
+        var color = image.Color;
+        if (o.GetComponent<UiButton>() is { IsDestroyed: false } button) color = Convert.Multiply(color, button.CurrentTint);
+        if (color.A <= 0) return;
+        var c = Convert.Color(color);
+        var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        string? sprite = image.Sprite?.Path;
+        if (sprite is null or "rect" || (sprite == "rounded" && image.CornerRadius > 0))
+        {
+            float radius = image.CornerRadius * scale;
+            if (radius > 0.5f && rect.Width > 0 && rect.Height > 0)
+                DrawRectangleRounded(r, Math.Min(1f, 2f * radius / MathF.Min(rect.Width, rect.Height)), 16, c);
+            else DrawRectangleRec(r, c);
+            return;
+        }
+        if (textures.Get(sprite) is not { } texture) return;
+        DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), r, Vector2.Zero, 0, c);
+    }
+
+    private TextLayoutResult LayoutFor(Component c) => layouts.GetValue(c, static _ => new TextLayoutResult());
+
+    private void DrawText(UiText text, RectF rect, float scale)
+    {
+        string s = text.Text ?? "";
+        if (s.Length == 0 || text.Color.A <= 0) return;
+        float px = text.FontSize * scale;
+        if (metrics.Get(text.Font) is not { } ttf)
+        {
+            DrawTextEx(GetFontDefault(), s, new Vector2(rect.X, rect.Y), px, 1, Convert.Color(text.Color));
+            return;
+        }
+        var layout = LayoutFor(text);
+        TextLayout.Layout(layout, s, ttf, new TextLayoutOptions(px, rect.Width, rect.Height, text.Align, text.VerticalAlign, text.Wrap));
+        var font = fonts.Get(text.Font.Path, px, s, dpi);
+        TextDrawer.Draw(layout, font, new Vector2(rect.X, rect.Y), text.Color, dpi);
+    }
+
+    private void DrawField(UiInputField field, RectF rect, float scale)
+    {
+        string value = field.Text ?? "";
+        bool empty = value.Length == 0;
+        string shown = empty ? field.Placeholder ?? "" : value;
+        float px = field.FontSize * scale;
+        if (metrics.Get(field.Font) is not { } ttf) return;
+        var layout = LayoutFor(field);
+        TextLayout.Layout(layout, shown, ttf, new TextLayoutOptions(px, rect.Width, rect.Height, HorizontalAlign.Left, VerticalAlign.Middle, Wrap: false));
+
+        // Text longer than the field scrolls so that the caret stays in view.
+        float caretX = 0;
+        if (!empty)
+        {
+            int caret = Math.Clamp(field.Caret, 0, value.Length);
+            var glyphs = layout.Glyphs;
+            caretX = caret < value.Length ? glyphs[caret].X : glyphs[value.Length - 1].Right;
+        }
+        float room = rect.Width - MathF.Max(2f, px * 0.1f);
+        float shift = caretX > room ? caretX - room : 0;
+
+        PushClip(rect);
+        if (shown.Length > 0)
+        {
+            var font = fonts.Get(field.Font.Path, px, shown, dpi);
+            TextDrawer.Draw(layout, font, new Vector2(rect.X - shift, rect.Y), empty ? field.PlaceholderColor : field.TextColor, dpi);
+        }
+        if (field.Focused && GetTime() % (2 * CaretBlink) < CaretBlink)
+        {
+            float top = rect.Y + layout.Top, x = rect.X + caretX - shift;
+            DrawLineEx(new Vector2(x, top), new Vector2(x, top + px), MathF.Max(1f, px / 16f), Convert.Color(field.TextColor));
+        }
+        PopClip();
+    }
+
+    private void DrawRichField(RichTextInputField field)
+    {
+        if (field.Refresh(out var rect) is not { } layout) return;
+        var font = fonts.Get(field.Font.Path, layout.Text.Options.PixelSize, layout.Text.Text, dpi);
+        PushClip(rect);
+        TextDrawer.Draw(layout.Text, font, new Vector2(rect.X, rect.Y), field.TextColor, dpi);
+        PopClip();
+    }
+
+    private void DrawLabel(RichTextLabel label)
+    {
+        if (label.Refresh(out var rect) is not { } layout || layout.Text.Text.Length == 0) return;
+        var origin = new Vector2(rect.X, rect.Y);
+        var font = fonts.Get(label.Font.Path, layout.Text.Options.PixelSize, layout.Text.Text, dpi);
+        TextDrawer.Draw(layout.Text, font, origin, label.Color, dpi, layout.Document, label.LinkColor);
+        TextDrawer.Underline(layout, origin, label.LinkColor);
+    }
+
+    // Nested clips intersect; raylib keeps one scissor box, so the outer one is restored on the way out.
+    private void PushClip(RectF rect)
+    {
+        var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        if (clips.Count > 0) r = Intersect(clips.Peek(), r);
+        clips.Push(r);
+        Scissor(r);
+    }
+
+    private void PopClip()
+    {
+        clips.Pop();
+        if (clips.Count > 0) Scissor(clips.Peek());
+        else EndScissorMode();
+    }
+
+    private static void Scissor(Rectangle r)
+    {
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.X + r.Width) - x), Math.Max(0, (int)MathF.Ceiling(r.Y + r.Height) - y));
+    }
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        float x = MathF.Max(a.X, b.X), y = MathF.Max(a.Y, b.Y);
+        float r = MathF.Min(a.X + a.Width, b.X + b.Width), btm = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x, y, MathF.Max(0, r - x), MathF.Max(0, btm - y));
+    }
+}

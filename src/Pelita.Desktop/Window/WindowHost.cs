@@ -1,0 +1,23 @@
+namespace Pelita.Desktop.Window;
+
+/// <summary>The app in a native window: input, drawing, sound, until the app quits or the window closes.</summary>
+public static class WindowHost
+{
+    public const string NoDisplayMessage = "no display: run under a desktop session, or use --headless";
+
+    /// <summary>Runs the window; returns the process exit code (2 when there is no display to open it on).</summary>
+    public static int Run(DesktopOptions options) => Run(options, []);
+
+    /// <summary>As <see cref="Run(DesktopOptions)"/>, with layers drawn over everything, last to first-added order.</summary>
+    public static int Run(DesktopOptions options, IReadOnlyList<IOverlayDrawer> overlays)
+    {
+        // Without an X display the window library crashes the process instead of failing.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return 2;
+        }
+        using var session = new WindowSession(options, overlays);
+        return session.Run();
+    }
+}

@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Text;
+using Pelita.Platform.Input;
+
+namespace Pelita.Platform.Automation;
+
+/// <summary>
+/// Reads an automation script (<c>.pel</c>): one command per line, <c>#</c> starts a comment,
+/// text with spaces in double quotes (<c>\"</c> and <c>\\</c> inside). Every line is checked
+/// before anything runs, so a typo on line 40 does not waste the first 39.
+/// </summary>
+public static class ScriptParser
+{
+    // Verb -> (fewest, most) arguments after the verb words.
+    private static readonly Dictionary<string, (int Min, int Max)> shapes = new(StringComparer.Ordinal)
+    {
+        ["frames"] = (1, 1), ["seconds"] = (1, 1), ["until scene"] = (1, 2),
+        ["tap"] = (1, 1), ["press"] = (1, 1), ["release"] = (0, 0),
+        ["pointer down"] = (2, 2), ["pointer move"] = (2, 2), ["pointer up"] = (0, 0),
+        ["drag"] = (4, 4), ["touches"] = (1, 1),
+        ["key down"] = (1, 1), ["key up"] = (1, 1), ["key tap"] = (1, 1),
+        ["type"] = (1, 1), ["call"] = (3, 4),
+        ["pref set"] = (3, 3), ["pref clear"] = (0, 0), ["clock"] = (1, 1),
+        ["ad watch"] = (0, 0), ["ad skip"] = (0, 0), ["ad close"] = (0, 0), ["ad leave"] = (0, 0),
+        ["expect scene"] = (1, 1), ["expect active"] = (2, 2), ["expect self"] = (2, 2),
+        ["expect text"] = (2, 2), ["expect pref"] = (2, 2), ["expect field"] = (4, 4),
+        ["expect scale"] = (4, 4), ["expect position"] = (4, 4), ["expect rotation"] = (5, 5),
+        ["expect enabled"] = (3, 3), ["expect playing"] = (2, 2), ["expect url"] = (1, 1),
+        ["expect quit"] = (0, 0), ["expect log"] = (1, 1), ["dump"] = (1, 1),
+    };
+
+    private static readonly HashSet<string> groups = ["until", "pointer", "key", "pref", "ad", "expect"];
+
+    public static IReadOnlyList<string> Verbs => [.. shapes.Keys];
+
+    public static List<ScriptCommand> Parse(string text)
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var words = Tokenize(lines[i].TrimEnd('\r'), i + 1);
+            if (words.Count == 0) continue;
+            commands.Add(Command(words, i + 1));
+        }
+        return commands;
+    }
+
+    private static ScriptCommand Command(List<ScriptToken> words, int line)
+    {
+        string verb = words[0].Text;
+        int used = 1;
+        if (groups.Contains(verb) && words.Count > 1) { verb += " " + words[1].Text; used = 2; }
+        if (!shapes.TryGetValue(verb, out var shape))
+        {
+            string hint = Data.Suggest.DidYouMean(verb, shapes.Keys);
+            throw ScriptException.Bad(line, $"unknown command \"{verb}\"{hint}");
+        }
+        var args = words.GetRange(used, words.Count - used).ToArray();
+        if (args.Length < shape.Min || args.Length > shape.Max)
+        {
+            string count = shape.Min == shape.Max ? $"{shape.Min}" : $"{shape.Min} to {shape.Max}";
+            throw ScriptException.Bad(line, $"\"{verb}\" takes {count} argument{(shape.Max == 1 ? "" : "s")}, found {args.Length}");
+        }
+        var command = new ScriptCommand(line, verb, args);
+        CheckArguments(command);
+        return command;
+    }
+
+    private static void CheckArguments(ScriptCommand c)
+    {
+        switch (c.Verb)
+        {
+            case "frames": Int(c, 0, 0, int.MaxValue); break;
+            case "seconds": Float(c, 0); break;
+            case "until scene": if (c.Args.Length > 1) Int(c, 1, 1, int.MaxValue); break;
+            case "pointer down" or "pointer move": Float(c, 0); Float(c, 1); break;
+            case "drag": Float(c, 1); Float(c, 2); Int(c, 3, 1, int.MaxValue); break;
+            case "touches": Int(c, 0, 0, InputState.MaxTouches); break;
+            case "key down" or "key up" or "key tap":
+                if (!Enum.TryParse<Key>(c.Arg(0), ignoreCase: true, out var k) || k == Key.None || int.TryParse(c.Arg(0), out _))
+                    throw ScriptException.Bad(c.Line, $"unknown key \"{c.Arg(0)}\"{Data.Suggest.DidYouMean(c.Arg(0), Enum.GetNames<Key>())}");
+                break;
+            case "pref set":
+                string type = c.Arg(1);
+                bool ok = type switch
+                {
+                    "int" => int.TryParse(c.Arg(2), NumberStyles.Integer, CultureInfo.InvariantCulture, out _),
+                    "float" => float.TryParse(c.Arg(2), NumberStyles.Float, CultureInfo.InvariantCulture, out _),
+                    "string" => true,
+                    _ => throw ScriptException.Bad(c.Line, $"expected int, float or string as the type of the preference, not \"{type}\""),
+                };
+                if (!ok) throw ScriptException.Bad(c.Line, $"\"{c.Arg(2)}\" is not a{(type == "int" ? "n" : "")} {type}");
+                break;
+            case "clock": Clock(c, 0); break;
+            case "expect active" or "expect self" or "expect playing": Bool(c, 1); break;
+            case "expect enabled": Bool(c, 2); break;
+            case "expect scale" or "expect position": for (int i = 1; i <= 3; i++) Float(c, i); break;
+            case "expect rotation": for (int i = 1; i <= 4; i++) Float(c, i); break;
+        }
+    }
+
+    public static int Int(ScriptCommand c, int i, int min, int max)
+    {
+        if (!int.TryParse(c.Arg(i), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
+            throw ScriptException.Bad(c.Line, $"expected a whole number from {min}{(max == int.MaxValue ? " up" : " to " + max)}, not \"{c.Arg(i)}\"");
+        return v;
+    }
+
+    public static float Float(ScriptCommand c, int i)
+    {
+        if (!float.TryParse(c.Arg(i), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+            throw ScriptException.Bad(c.Line, $"expected a number, not \"{c.Arg(i)}\"");
+        return v;
+    }
+
+    public static bool Bool(ScriptCommand c, int i) => c.Arg(i) switch
+    {
+        "true" => true,
+        "false" => false,
+        _ => throw ScriptException.Bad(c.Line, $"expected true or false, not \"{c.Arg(i)}\""),
+    };
+
+    public static DateTime Clock(ScriptCommand c, int i)
+    {
+        if (!DateTime.TryParse(c.Arg(i), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t))
+            throw ScriptException.Bad(c.Line, $"expected a UTC time like 2025-12-18T09:47:00Z, not \"{c.Arg(i)}\"");
+        return DateTime.SpecifyKind(t, DateTimeKind.Utc);
+    }
+
+    private static List<ScriptToken> Tokenize(string line, int number)
+    {
+        var tokens = new List<ScriptToken>();
+        int i = 0;
+        while (i < line.Length)
+        {
+            char ch = line[i];
+            if (char.IsWhiteSpace(ch)) { i++; continue; }
+            if (ch == '#') break;
+            if (ch == '"')
+            {
+                var sb = new StringBuilder();
+                i++;
+                bool closed = false;
+                while (i < line.Length)
+                {
+                    char q = line[i++];
+                    if (q == '"') { closed = true; break; }
+                    if (q == '\\' && i < line.Length && line[i] is '"' or '\\') { sb.Append(line[i++]); continue; }
+                    sb.Append(q);
+                }
+                if (!closed) throw ScriptException.Bad(number, "a quoted text is not closed: add the missing \"");
+                tokens.Add(new ScriptToken(sb.ToString(), true));
+                continue;
+            }
+            int start = i;
+            while (i < line.Length && !char.IsWhiteSpace(line[i]) && line[i] != '#') i++;
+            tokens.Add(new ScriptToken(line[start..i], false));
+        }
+        return tokens;
+    }
+}

@@ -1,0 +1,187 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Pelita.Platform.Audio;
+using Pelita.Platform.Prefs;
+using Pelita.Platform.Rendering;
+using Pelita.Platform.Scenes;
+
+namespace Pelita.Platform.Automation;
+
+/// <summary>
+/// The whole state of a world as JSON: scene, frame, time, every object with its transform and
+/// its components' public fields and properties, preferences, debug log, links opened, quit flag,
+/// audio playing. Vectors, rotations and colours are arrays; references are paths.
+/// </summary>
+public static class StateDump
+{
+    private const int MaxDepth = 4;
+
+    public static void Write(World world, string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.WriteAllText(path, ToJson(world));
+    }
+
+    public static string ToJson(World world)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteString("scene", world.SceneName);
+            w.WriteNumber("frame", world.Time.Frame);
+            w.WriteNumber("time", world.Time.Total);
+            var all = ObjectPaths.All(world);
+            w.WriteStartArray("objects");
+            foreach (var o in all) WriteObject(w, o);
+            w.WriteEndArray();
+
+            w.WriteStartObject("prefs");
+            foreach (var e in world.Services.Prefs.Snapshot())
+            {
+                w.WritePropertyName(e.Key);
+                switch (e.Type)
+                {
+                    case PreferenceType.Int: w.WriteNumberValue(e.IntValue); break;
+                    case PreferenceType.Float: w.WriteNumberValue(e.FloatValue); break;
+                    default: w.WriteStringValue(e.StringValue); break;
+                }
+            }
+            w.WriteEndObject();
+
+            w.WriteStartObject("log");
+            Strings(w, "app", world.Log.AppLines);
+            Strings(w, "engine", world.Log.EngineLines);
+            w.WriteEndObject();
+            Strings(w, "urls", world.Services.Urls.Opened);
+            w.WriteBoolean("quit", world.QuitRequested);
+            w.WriteStartArray("audioPlaying");
+            foreach (var o in all)
+                foreach (var c in o.Components)
+                    if (c is AudioSource { Playing: true, IsDestroyed: false } a) w.WriteStringValue(o.Path + (a.Clip is { } clip ? ": " + clip.Path : ""));
+            w.WriteEndArray();
+            w.WriteNull("ads");
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static void Strings(Utf8JsonWriter w, string name, IEnumerable<string> lines)
+    {
+        w.WriteStartArray(name);
+        foreach (var l in lines) w.WriteStringValue(l);
+        w.WriteEndArray();
+    }
+
+    private static void WriteObject(Utf8JsonWriter w, SceneObject o)
+    {
+        w.WriteStartObject();
+        w.WriteString("path", o.Path);
+        w.WriteString("name", o.Name);
+        w.WriteBoolean("activeSelf", o.ActiveSelf);
+        w.WriteBoolean("activeInHierarchy", o.ActiveInHierarchy);
+        w.WritePropertyName("position"); Value(w, o.Transform.LocalPosition, 0);
+        w.WritePropertyName("rotation"); Value(w, o.Transform.LocalRotation, 0);
+        w.WritePropertyName("scale"); Value(w, o.Transform.LocalScale, 0);
+        var texts = new List<string>();
+        w.WriteStartArray("components");
+        foreach (var c in o.Components)
+        {
+            if (c.IsDestroyed) continue;
+            w.WriteStartObject();
+            w.WriteString("type", c.GetType().Name);
+            foreach (var m in Members(c.GetType()))
+            {
+                object? v;
+                try { v = m is FieldInfo f ? f.GetValue(c) : ((PropertyInfo)m).GetValue(c); }
+                catch (TargetInvocationException) { continue; }
+                if (m.Name == "Text" && v is string s) texts.Add(s);
+                w.WritePropertyName(m.Name);
+                Value(w, v, 1);
+            }
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        Strings(w, "texts", texts);
+        w.WriteEndObject();
+    }
+
+    private static readonly Dictionary<Type, MemberInfo[]> members = [];
+
+    internal static MemberInfo[] Members(Type type)
+    {
+        lock (members)
+        {
+            if (members.TryGetValue(type, out var cached)) return cached;
+            var list = new List<MemberInfo>();
+            foreach (var m in type.GetMembers(BindingFlags.Public | BindingFlags.Instance))
+            {
+                if (m.DeclaringType == typeof(Component) || m.DeclaringType == typeof(object)) continue;
+                if (m is FieldInfo) list.Add(m);
+                else if (m is PropertyInfo p && p.GetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0) list.Add(m);
+            }
+            return members[type] = [.. list];
+        }
+    }
+
+    private static void Value(Utf8JsonWriter w, object? v, int depth)
+    {
+        switch (v)
+        {
+            case null: w.WriteNullValue(); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case int or long or short or byte: w.WriteNumberValue(Convert.ToInt64(v, System.Globalization.CultureInfo.InvariantCulture)); break;
+            case float f: if (float.IsFinite(f)) w.WriteNumberValue(f); else w.WriteStringValue(f.ToString(System.Globalization.CultureInfo.InvariantCulture)); break;
+            case double d: if (double.IsFinite(d)) w.WriteNumberValue(d); else w.WriteStringValue(d.ToString(System.Globalization.CultureInfo.InvariantCulture)); break;
+            case string s: w.WriteStringValue(s); break;
+            case Enum e: w.WriteStringValue(e.ToString()); break;
+            case Vector2 v2: Floats(w, v2.X, v2.Y); break;
+            case Vector3 v3: Floats(w, v3.X, v3.Y, v3.Z); break;
+            case Quaternion q: Floats(w, q.X, q.Y, q.Z, q.W); break;
+            case Color c: Floats(w, c.R, c.G, c.B, c.A); break;
+            case TimeSpan t: w.WriteNumberValue(t.TotalSeconds); break;
+            case DateTime dt: w.WriteStringValue(dt.ToString("O", System.Globalization.CultureInfo.InvariantCulture)); break;
+            case SceneObject o: w.WriteStringValue("@" + o.Path); break;
+            case Component c: w.WriteStringValue($"@{c.Owner?.Path}:{c.GetType().Name}"); break;
+            case SoundClip a: w.WriteStringValue(a.Path); break;
+            case Sprite a: w.WriteStringValue(a.Path); break;
+            case MeshAsset a: w.WriteStringValue(a.Path); break;
+            case FontAsset a: w.WriteStringValue(a.Path); break;
+            case OperationCall call:
+                w.WriteStartObject();
+                w.WriteString("target", $"@{call.Target.Owner?.Path}:{call.Target.GetType().Name}");
+                w.WriteString("call", call.Operation);
+                w.WritePropertyName("arg"); Value(w, call.Argument, depth + 1);
+                w.WriteEndObject();
+                break;
+            case IEnumerable list when depth < MaxDepth:
+                w.WriteStartArray();
+                foreach (var item in list) Value(w, item, depth + 1);
+                w.WriteEndArray();
+                break;
+            default:
+                if (depth >= MaxDepth || v.GetType().IsValueType || v is Delegate || v is IEnumerable) { w.WriteStringValue(v.ToString()); break; }
+                w.WriteStartObject();
+                foreach (var m in Members(v.GetType()))
+                {
+                    object? mv;
+                    try { mv = m is FieldInfo f2 ? f2.GetValue(v) : ((PropertyInfo)m).GetValue(v); }
+                    catch (TargetInvocationException) { continue; }
+                    w.WritePropertyName(m.Name);
+                    Value(w, mv, depth + 1);
+                }
+                w.WriteEndObject();
+                break;
+        }
+    }
+
+    private static void Floats(Utf8JsonWriter w, params float[] values)
+    {
+        w.WriteStartArray();
+        foreach (var f in values) w.WriteNumberValue(f);
+        w.WriteEndArray();
+    }
+}

@@ -1,0 +1,381 @@
+using Pelita.Platform.Scenes;
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace Pelita.Platform.Data;
+
+/// <summary>
+/// Builds object trees from scene and prefab files, detached from any world. Two passes: first
+/// the objects, components and prefab instances (with the overrides located), then every field
+/// value in file order, so a reference may point anywhere in the finished tree, inactive objects
+/// too. Errors are collected, not thrown; a caller uses the result only when there are none.
+/// </summary>
+internal sealed class SceneBuilder
+{
+    private static readonly string[] objectKeys = ["name", "active", "position", "rotation", "scale", "components", "children"];
+    private static readonly string[] instanceKeys = ["prefab", "name", "active", "position", "rotation", "scale", "overrides"];
+
+    private readonly Dictionary<string, ParsedFile> files = new(StringComparer.Ordinal);
+    private readonly List<string> prefabStack = [];
+    private readonly List<Assignment> assignments = [];
+    private readonly List<(ILoadValidated Component, ParsedFile File, YamlNode Node)> validations = [];
+    private readonly HashSet<string> seen = new(StringComparer.Ordinal);
+    private readonly ValueReader values;
+
+    public SceneBuilder(string contentDir, ComponentRegistry registry)
+    {
+        ContentDir = contentDir;
+        Registry = registry;
+        values = new ValueReader(this);
+    }
+
+    public string ContentDir { get; }
+    public ComponentRegistry Registry { get; }
+    public List<SceneLoadError> Errors { get; } = [];
+
+    /// <summary>How errors name a file under the content folder.</summary>
+    public string Label(string relative) => Path.Combine(ContentDir, relative);
+
+    public void Error(ParsedFile file, YamlNode? node, string message) =>
+        Error(file.Label, node is null ? 1 : (int)node.Start.Line, node is null ? 1 : (int)node.Start.Column, message);
+
+    public void Error(string label, int line, int column, string message)
+    {
+        var e = new SceneLoadError(label, Math.Max(1, line), Math.Max(1, column), message);
+        // A prefab used many times would repeat its own errors once per instance.
+        if (seen.Add(e.ToString())) Errors.Add(e);
+    }
+
+    // Files --------------------------------------------------------------------------------------
+
+    public ParsedFile Parse(string relative) => Parse(relative, Label(relative), null);
+
+    /// <summary>Reads a file, or the given text standing for it; parsed once per build.</summary>
+    public ParsedFile Parse(string relative, string label, string? text)
+    {
+        if (files.TryGetValue(relative, out var cached)) return cached;
+        ParsedFile result;
+        try
+        {
+            text ??= File.ReadAllText(Path.Combine(ContentDir, relative));
+            var stream = new YamlStream();
+            stream.Load(new StringReader(text));
+            if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is YamlScalarNode { Value: null or "" })
+            {
+                result = new ParsedFile(relative, label, null);
+                Error(label, 1, 1, "the file is empty; a scene starts with \"objects:\", a prefab with \"object:\"");
+            }
+            else if (stream.Documents[0].RootNode is not YamlMappingNode map)
+            {
+                result = new ParsedFile(relative, label, null);
+                Error(result, stream.Documents[0].RootNode, "expected a mapping at the top of the file (\"objects:\" for a scene, \"object:\" for a prefab)");
+            }
+            else result = new ParsedFile(relative, label, map);
+        }
+        catch (YamlException e)
+        {
+            result = new ParsedFile(relative, label, null);
+            Error(label, (int)e.Start.Line, (int)e.Start.Column, "bad YAML: " + YamlMessage(e));
+        }
+        catch (IOException e)
+        {
+            result = new ParsedFile(relative, label, null);
+            Error(label, 1, 1, "cannot read the file: " + e.Message);
+        }
+        files[relative] = result;
+        return result;
+    }
+
+    private static string YamlMessage(YamlException e)
+    {
+        var inner = e;
+        while (inner.InnerException is YamlException deeper) inner = deeper;
+        string m = inner.Message;
+        // The library prefixes its own position; ours is already in front.
+        int cut = m.IndexOf("): ", StringComparison.Ordinal);
+        if (m.StartsWith("(Line", StringComparison.Ordinal) && cut >= 0) m = m[(cut + 3)..];
+        return m;
+    }
+
+    // Scenes and prefabs ---------------------------------------------------------------------
+
+    /// <summary>Builds the roots of a scene file (relative to the content folder).</summary>
+    public List<SceneObject> BuildScene(string relative, string? text = null, string? label = null)
+    {
+        var file = Parse(relative, label ?? Label(relative), text);
+        var scope = new Scope(file, isPrefab: false);
+        if (file.Root is { } root)
+        {
+            CheckKeys(file, root, "a scene file", ["objects"]);
+            var objects = Get(root, "objects");
+            if (objects is null) Error(file, root, "a scene file needs \"objects:\", the list of its root objects");
+            else if (objects is YamlSequenceNode list)
+            {
+                foreach (var item in list)
+                {
+                    if (item is YamlMappingNode m) scope.Roots.Add(BuildObject(m, file, scope));
+                    else Error(file, item, "expected an object: a mapping with \"name:\" (and \"components:\", \"children:\") or \"prefab:\"");
+                }
+            }
+            else if (!IsNull(objects)) Error(file, objects, "expected \"objects:\" to be a list of objects (lines starting with \"- \")");
+        }
+        Finish();
+        return scope.Roots;
+    }
+
+    /// <summary>Builds one instance of a prefab file on its own, without overrides.</summary>
+    public SceneObject? BuildPrefab(string relative, string? text = null)
+    {
+        var file = Parse(relative, Label(relative), text);
+        var root = Instantiate(file, null, null);
+        Finish();
+        return root;
+    }
+
+    private SceneObject BuildObject(YamlMappingNode node, ParsedFile file, Scope scope)
+    {
+        if (Get(node, "prefab") is not null) return BuildInstance(node, file, scope);
+        CheckKeys(file, node, "an object", objectKeys);
+        var name = ReadName(node, file, required: true) ?? "?";
+        var o = new SceneObject(name);
+        ApplyObjectFields(o, node, file, scope);
+
+        if (Get(node, "components") is { } comps)
+        {
+            if (comps is YamlSequenceNode list)
+            {
+                foreach (var c in list)
+                {
+                    if (c is YamlMappingNode cm) BuildComponent(o, cm, file, scope);
+                    else Error(file, c, "expected a component: a mapping with \"type:\" and its fields");
+                }
+            }
+            else if (!IsNull(comps)) Error(file, comps, "expected \"components:\" to be a list of components");
+        }
+        if (Get(node, "children") is { } kids)
+        {
+            if (kids is YamlSequenceNode list)
+            {
+                foreach (var k in list)
+                {
+                    if (k is YamlMappingNode km) o.AddChild(BuildObject(km, file, scope));
+                    else Error(file, k, "expected a child object: a mapping with \"name:\" or \"prefab:\"");
+                }
+            }
+            else if (!IsNull(kids)) Error(file, kids, "expected \"children:\" to be a list of objects");
+        }
+        return o;
+    }
+
+    private void BuildComponent(SceneObject o, YamlMappingNode node, ParsedFile file, Scope scope)
+    {
+        var typeNode = Get(node, "type");
+        if (typeNode is not YamlScalarNode { Value: { Length: > 0 } typeName })
+        {
+            Error(file, typeNode ?? node, "a component needs \"type:\", the class name of a built-in component or app behaviour");
+            return;
+        }
+        if (!Registry.TryGet(typeName, out var type))
+        {
+            Error(file, typeNode, $"unknown component \"{typeName}\"{Suggest.DidYouMean(typeName, Registry.Names)}");
+            return;
+        }
+        Component component;
+        try { component = (Component)Activator.CreateInstance(type)!; }
+        catch (System.Reflection.TargetInvocationException e)
+        {
+            Error(file, typeNode, $"{typeName} could not be created: {e.InnerException?.Message ?? e.Message}");
+            return;
+        }
+        o.AddComponent(component);
+        foreach (var (k, v) in node.Children)
+        {
+            string key = (k as YamlScalarNode)?.Value ?? "";
+            if (key == "type") continue;
+            var member = ConfigMember.Find(type, key);
+            if (member is null) { Error(file, k, UnknownField(type, key)); continue; }
+            assignments.Add(new Assignment(component, member, v, scope));
+        }
+        if (component is ILoadValidated validated) validations.Add((validated, file, typeNode));
+    }
+
+    public static string UnknownField(Type type, string key)
+    {
+        var names = ConfigMember.FileNames(type);
+        string hint = Suggest.DidYouMean(key, names);
+        if (hint.Length == 0) hint = names.Count == 0 ? $"; {type.Name} has no configurable fields" : $"; its fields are {string.Join(", ", names)}";
+        return $"{type.Name} has no field \"{key}\"{hint}";
+    }
+
+    private SceneObject BuildInstance(YamlMappingNode node, ParsedFile file, Scope scope)
+    {
+        CheckKeys(file, node, "a prefab instance", instanceKeys);
+        var pathNode = Get(node, "prefab");
+        if (pathNode is not YamlScalarNode { Value: { Length: > 0 } relative })
+        {
+            Error(file, pathNode, "expected \"prefab:\" to be a path under the content folder, like prefabs/answer.yaml");
+            return new SceneObject(ReadName(node, file, required: false) ?? "?");
+        }
+        relative = relative.Replace('\\', '/');
+        if (!IsSafeRelative(relative) || !File.Exists(Path.Combine(ContentDir, relative)))
+        {
+            Error(file, pathNode, $"missing prefab file \"{relative}\" (looked in {ContentDir}){Suggest.DidYouMean(relative, PrefabFiles())}");
+            return new SceneObject(ReadName(node, file, required: false) ?? "?");
+        }
+        var prefab = Parse(relative);
+        var root = Instantiate(prefab, file, pathNode);
+        if (ReadName(node, file, required: false) is { } rename) root.Name = rename;
+        ApplyObjectFields(root, node, file, scope);
+        if (Get(node, "overrides") is { } overrides)
+        {
+            if (overrides is YamlMappingNode map)
+                foreach (var (k, v) in map.Children) Override(root, k, v, file, scope, relative);
+            else if (!IsNull(overrides)) Error(file, overrides, "expected \"overrides:\" to be a mapping of \"child/path/Component.field\": value");
+        }
+        return root;
+    }
+
+    private SceneObject Instantiate(ParsedFile prefab, ParsedFile? from, YamlNode? at)
+    {
+        if (prefabStack.Contains(prefab.Relative))
+        {
+            var chain = new List<string>(prefabStack) { prefab.Relative };
+            Error(from ?? prefab, at, $"prefab cycle: {string.Join(" -> ", chain)}; a prefab cannot contain itself");
+            return new SceneObject("?");
+        }
+        if (prefab.Root is null) return new SceneObject("?");
+        CheckKeys(prefab, prefab.Root, "a prefab file", ["object"]);
+        if (Get(prefab.Root, "object") is not YamlMappingNode objectNode)
+        {
+            Error(prefab, Get(prefab.Root, "object") ?? prefab.Root, "a prefab file needs \"object:\", one object tree (a mapping with \"name:\")");
+            return new SceneObject("?");
+        }
+        var scope = new Scope(prefab, isPrefab: true);
+        prefabStack.Add(prefab.Relative);
+        var root = BuildObject(objectNode, prefab, scope);
+        prefabStack.RemoveAt(prefabStack.Count - 1);
+        scope.Root = root;
+        return root;
+    }
+
+    private void Override(SceneObject root, YamlNode keyNode, YamlNode value, ParsedFile file, Scope scope, string prefab)
+    {
+        string key = (keyNode as YamlScalarNode)?.Value ?? "";
+        int slash = key.LastIndexOf('/');
+        string path = slash < 0 ? "" : key[..slash];
+        string rest = key[(slash + 1)..];
+        int dot = rest.IndexOf('.');
+        if (dot <= 0 || dot == rest.Length - 1)
+        {
+            Error(file, keyNode, $"expected an override key like \"child/path/Component.field\" (or \"Component.field\" for the prefab root), not \"{key}\"");
+            return;
+        }
+        string typeName = rest[..dot], field = rest[(dot + 1)..];
+        var target = root;
+        if (path.Length > 0)
+        {
+            foreach (var part in path.Split('/'))
+            {
+                var next = target.FindChild(part);
+                if (next is null)
+                {
+                    var names = new List<string>();
+                    foreach (var c in target.Children) names.Add(c.Name);
+                    string where = target == root ? $"the root of {prefab}" : $"\"{target.Name}\" in {prefab}";
+                    Error(file, keyNode, $"override \"{key}\": {where} has no child \"{part}\"{Suggest.DidYouMean(part, names)}");
+                    return;
+                }
+                target = next;
+            }
+        }
+        Component? component = null;
+        var present = new List<string>();
+        foreach (var c in target.Components)
+        {
+            present.Add(c.GetType().Name);
+            if (component is null && c.GetType().Name == typeName) component = c;
+        }
+        if (component is null)
+        {
+            string list = present.Count == 0 ? "it has no components" : $"it has {string.Join(", ", present)}";
+            Error(file, keyNode, $"override \"{key}\": \"{(path.Length == 0 ? target.Name : path)}\" has no {typeName} component; {list}");
+            return;
+        }
+        var member = ConfigMember.Find(component.GetType(), field);
+        if (member is null) { Error(file, keyNode, $"override \"{key}\": {UnknownField(component.GetType(), field)}"); return; }
+        assignments.Add(new Assignment(component, member, value, scope));
+    }
+
+    private void ApplyObjectFields(SceneObject o, YamlMappingNode node, ParsedFile file, Scope scope)
+    {
+        if (Get(node, "active") is { } active && values.Read(active, typeof(bool), scope, out var a)) o.SetActive((bool)a!);
+        if (Get(node, "position") is { } pos && values.Read(pos, typeof(System.Numerics.Vector3), scope, out var p)) o.Transform.LocalPosition = (System.Numerics.Vector3)p!;
+        if (Get(node, "rotation") is { } rot && values.Read(rot, typeof(System.Numerics.Quaternion), scope, out var r)) o.Transform.LocalRotation = (System.Numerics.Quaternion)r!;
+        if (Get(node, "scale") is { } scale && values.Read(scale, typeof(System.Numerics.Vector3), scope, out var s)) o.Transform.LocalScale = (System.Numerics.Vector3)s!;
+    }
+
+    private string? ReadName(YamlMappingNode node, ParsedFile file, bool required)
+    {
+        var n = Get(node, "name");
+        if (n is null)
+        {
+            if (required) Error(file, node, "an object needs \"name:\"");
+            return null;
+        }
+        if (n is YamlScalarNode { Value: { Length: > 0 } name } && !name.Contains('/')) return name;
+        Error(file, n, "expected \"name:\" to be a non-empty name without \"/\"");
+        return null;
+    }
+
+    /// <summary>Sets every recorded field value, then lets components check themselves.</summary>
+    private void Finish()
+    {
+        foreach (var a in assignments)
+        {
+            if (!values.Read(a.Value, a.Member.Type, a.Scope, out var value)) continue;
+            try { a.Member.Set(a.Target, value); }
+            catch (Exception e) when (e is System.Reflection.TargetInvocationException or ArgumentException)
+            {
+                Error(a.Scope.File, a.Value, $"setting {a.Target.GetType().Name}.{a.Member.Name} failed: {(e.InnerException ?? e).Message}");
+            }
+        }
+        assignments.Clear();
+        if (Errors.Count > 0) { validations.Clear(); return; }
+        var problems = new List<string>();
+        foreach (var (component, file, node) in validations)
+        {
+            problems.Clear();
+            component.Validate(problems);
+            foreach (var p in problems) Error(file, node, p);
+        }
+        validations.Clear();
+    }
+
+    // Helpers ----------------------------------------------------------------------------------
+
+    public static YamlNode? Get(YamlMappingNode node, string key)
+    {
+        foreach (var (k, v) in node.Children)
+            if (k is YamlScalarNode s && s.Value == key) return v;
+        return null;
+    }
+
+    public static bool IsNull(YamlNode node) =>
+        node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any, Value: null or "" or "~" or "null" or "Null" or "NULL" };
+
+    public void CheckKeys(ParsedFile file, YamlMappingNode node, string what, string[] allowed)
+    {
+        foreach (var k in node.Children.Keys)
+        {
+            string key = (k as YamlScalarNode)?.Value ?? "";
+            if (Array.IndexOf(allowed, key) >= 0) continue;
+            string hint = Suggest.DidYouMean(key, allowed);
+            Error(file, k, $"unknown key \"{key}\" in {what}{(hint.Length > 0 ? hint : "; allowed: " + string.Join(", ", allowed))}");
+        }
+    }
+
+    public static bool IsSafeRelative(string path) =>
+        path.Length > 0 && !Path.IsPathRooted(path) && Array.IndexOf(path.Split('/'), "..") < 0;
+
+    private List<string> PrefabFiles() => ContentFiles.List(ContentDir, "prefabs");
+}

@@ -1,0 +1,48 @@
+using Pelita.Platform.Scenes;
+using Pelita.Platform.Text;
+using Pelita.Platform.Ui;
+
+namespace Pelita.Platform.RichText;
+
+/// <summary>
+/// A text entry whose text may hold colour and link markup. While focused it is edited as
+/// written, tags included, so the caret always stands between characters the child can see;
+/// unfocused it shows the rendered rich text.
+/// </summary>
+public sealed class RichTextInputField : UiInputField
+{
+    private RichTextLayout layout = new();
+    private RichTextDocument parsed = RichTextDocument.Empty;
+
+    /// <summary>The parsed text.</summary>
+    public RichTextDocument Document
+    {
+        get
+        {
+            string text = Text ?? "";
+            if (!string.Equals(parsed.Markup, text, StringComparison.Ordinal)) parsed = RichTextMarkup.Parse(text);
+            return parsed;
+        }
+    }
+
+    public string VisibleText => Document.VisibleText;
+
+    /// <summary>Lays the rendered text out in the field's screen rectangle (one line), or null when not on a canvas or no font can be read.</summary>
+    public RichTextLayout? Refresh(out RectF rect)
+    {
+        rect = default;
+        if (Owner?.World is not { } world || world.Services.Fonts.Get(Font) is not { } font) return null;
+        if (UiLayout.ScreenRect(Owner, world.Screen) is not { } r) return null;
+        rect = r;
+        float size = FontSize * UiLayout.PixelScale(Owner, world.Screen).Y;
+        layout.Update(Document, font, new TextLayoutOptions(size, r.Width, r.Height, HorizontalAlign.Left, VerticalAlign.Middle, Wrap: false));
+        return layout;
+    }
+
+    protected internal override void AfterClone(Component source)
+    {
+        base.AfterClone(source);
+        layout = new RichTextLayout();
+        parsed = RichTextDocument.Empty;
+    }
+}

@@ -1,0 +1,75 @@
+using Pelita.Desktop.Cli;
+
+namespace Pelita.Desktop.Tests.Cli;
+
+public class CommandLineTests
+{
+    public static string RepoRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Pelita.slnx"))) return dir.FullName;
+            throw new InvalidOperationException("Pelita.slnx not found above " + AppContext.BaseDirectory);
+        }
+    }
+
+    private static (int Exit, string Output, string Errors) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int exit = CommandLine.Run(args, output, errors);
+        return (exit, output.ToString(), errors.ToString());
+    }
+
+    [Fact]
+    public void Check_passes_on_the_repository_content()
+    {
+        var (exit, output, errors) = Run("check", Path.Combine(RepoRoot, "content"));
+        Assert.True(exit == 0, errors);
+        Assert.Contains("are valid", output);
+    }
+
+    [Fact]
+    public void Check_prints_every_error_also_of_unused_prefabs_and_exits_1()
+    {
+        var dir = Path.Combine(RepoRoot, "tests", "fixtures", "check", "broken");
+        var (exit, _, errors) = Run("check", dir);
+        Assert.Equal(1, exit);
+        Assert.Contains("scenes/menu.yaml:4:15: unknown component \"AudioSorce\"; did you mean \"AudioSource\"?", errors);
+        Assert.Contains("prefabs/unused.yaml:3:10: expected a list of 3 numbers", errors);
+        Assert.Contains("2 errors in", errors);
+    }
+
+    [Theory]
+    [InlineData("--headless", "--size", "wide")]
+    [InlineData("--headless", "--clock", "yesterday")]
+    [InlineData("--headless", "--frames", "-3")]
+    [InlineData("--headless", "--screenshot", "a.png", "--frames", "1")]
+    [InlineData("--script", "a.pel")]
+    [InlineData("--headless", "--nope")]
+    [InlineData("check", "a", "b")]
+    public void Bad_options_exit_2_with_a_message(params string[] args)
+    {
+        var (exit, _, errors) = Run(args);
+        Assert.Equal(2, exit);
+        Assert.NotEqual("", errors.Trim());
+    }
+
+    [Theory]
+    [InlineData("1280x720", 1280, 720)]
+    [InlineData("800X600", 800, 600)]
+    public void Sizes_read_as_width_by_height(string text, int width, int height)
+    {
+        Assert.True(CommandLine.TrySize(text, out var w, out var h));
+        Assert.Equal((width, height), (w, h));
+    }
+
+    [Fact]
+    public void A_headless_run_of_a_scene_that_does_not_exist_exits_2()
+    {
+        var (exit, _, errors) = Run("--headless", "--content", Path.Combine(RepoRoot, "content"), "--scene", "no_such_scene", "--frames", "1");
+        Assert.Equal(2, exit);
+        Assert.Contains("no scene named \"no_such_scene\"", errors);
+    }
+}
