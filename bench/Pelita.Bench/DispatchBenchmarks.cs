@@ -26,6 +26,7 @@ public class DispatchBenchmarks
 
     private HeadlessHost host = null!;
     private Plain[] plain = null!;
+    private HeadlessHost empty = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -39,6 +40,8 @@ public class DispatchBenchmarks
         host = new HeadlessHost(scenes);
         host.Start("s");
         host.Run(2);
+        empty = new HeadlessHost(new CodeSceneSource().Add("e", () => [new SceneObject("nothing")]));
+        empty.Start("e");
         plain = new Plain[Count];
         for (int i = 0; i < Count; i++) plain[i] = new PlainTick();
     }
@@ -52,4 +55,8 @@ public class DispatchBenchmarks
 
     [Benchmark]
     public void FrameOfThousandBehaviours() => host.Step();
+
+    /// <summary>The frame's fixed cost (time, input, routines, pointer, scene switch check) with nothing to call.</summary>
+    [Benchmark]
+    public void EmptyFrame() => empty.Step();
 }

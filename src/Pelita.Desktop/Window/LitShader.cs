@@ -26,7 +26,7 @@ internal sealed class LitShader : IDisposable
 
     // From above, a little from the left and from the viewer's side, in engine space.
     private static readonly Vector3 lightDirection = new(0.35f, -1f, 0.55f);
-    private const float Ambient = 0.38f;
+    private const float Ambient = 0.45f;
 
     public LitShader()
     {

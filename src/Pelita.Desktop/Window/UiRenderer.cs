@@ -154,6 +154,8 @@ internal sealed class UiRenderer(TextureLibrary textures, FontAtlas fonts, FontL
         float px = field.FontSize * scale;
         if (metrics.Get(field.Font) is not { } ttf) return;
         var layout = LayoutFor(field);
+        var outer = rect;
+        rect = RichTextInputField.TextArea(rect, px);
         TextLayout.Layout(layout, shown, ttf, new TextLayoutOptions(px, rect.Width, rect.Height, HorizontalAlign.Left, VerticalAlign.Middle, Wrap: false));
 
         // Text longer than the field scrolls so that the caret stays in view.
@@ -167,7 +169,7 @@ internal sealed class UiRenderer(TextureLibrary textures, FontAtlas fonts, FontL
         float room = rect.Width - MathF.Max(2f, px * 0.1f);
         float shift = caretX > room ? caretX - room : 0;
 
-        PushClip(rect);
+        PushClip(outer);
         if (shown.Length > 0)
         {
             var font = fonts.Get(field.Font.Path, px, shown, dpi);
@@ -185,7 +187,8 @@ internal sealed class UiRenderer(TextureLibrary textures, FontAtlas fonts, FontL
     {
         if (field.Refresh(out var rect) is not { } layout) return;
         var font = fonts.Get(field.Font.Path, layout.Text.Options.PixelSize, layout.Text.Text, dpi);
-        PushClip(rect);
+        if (UiLayout.ScreenRect(field.Owner, screen) is { } outer) PushClip(outer);
+        else PushClip(rect);
         TextDrawer.Draw(layout.Text, font, new Vector2(rect.X, rect.Y), field.TextColor, dpi);
         PopClip();
     }

@@ -35,6 +35,7 @@ internal sealed class WindowSession : IDisposable
     private WorldRenderer? worldRenderer;
     private UiRenderer? uiRenderer;
     private string? loadError;
+    private string errorMessage = "";
     private readonly TextLayoutResult errorLayout = new();
     private bool windowOpen;
 
@@ -134,7 +135,9 @@ internal sealed class WindowSession : IDisposable
     private void DrawError(string text, float dpi)
     {
         ClearBackground(Convert.Color(errorBackground));
-        string message = "The scene could not be loaded. Fix the file and press F5 to try again.\n\n" + text;
+        if (!errorMessage.EndsWith(text, StringComparison.Ordinal))
+            errorMessage = "The scene could not be loaded. Fix the file and press F5 to try again.\n\n" + text;
+        string message = errorMessage;
         float margin = 24, size = 20;
         var area = new Vector2(GetScreenWidth() - 2 * margin, GetScreenHeight() - 2 * margin);
         if (world.Services.Fonts.Get(FontAsset.Default) is { } ttf)

@@ -33,10 +33,17 @@ public sealed class RichTextInputField : UiInputField
         rect = default;
         if (Owner?.World is not { } world || world.Services.Fonts.Get(Font) is not { } font) return null;
         if (UiLayout.ScreenRect(Owner, world.Screen) is not { } r) return null;
-        rect = r;
         float size = FontSize * UiLayout.PixelScale(Owner, world.Screen).Y;
+        rect = TextArea(r, size);
         layout.Update(Document, font, new TextLayoutOptions(size, r.Width, r.Height, HorizontalAlign.Left, VerticalAlign.Middle, Wrap: false));
         return layout;
+    }
+
+    /// <summary>Where a field's text goes inside its rectangle: inset left and right by a third of the text size.</summary>
+    public static RectF TextArea(RectF field, float pixelSize)
+    {
+        float inset = MathF.Min(pixelSize * 0.3f, field.Width / 4);
+        return new RectF(field.X + inset, field.Y, MathF.Max(0, field.Width - 2 * inset), field.Height);
     }
 
     protected internal override void AfterClone(Component source)

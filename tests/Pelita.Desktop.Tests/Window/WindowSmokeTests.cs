@@ -1,0 +1,84 @@
+using Pelita.Desktop.Window;
+using Xunit.Abstractions;
+
+namespace Pelita.Desktop.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowSmokeTests(ITestOutputHelper output)
+{
+    private const int Width = 1280, Height = 720;
+
+    // The test scene's camera: at z = -10 looking along +z, 60 degrees of vertical view.
+    private static (int X, int Y) Project(float x, float y, float z)
+    {
+        float depth = z + 10f, tan = MathF.Tan(MathF.PI / 6), aspect = (float)Width / Height;
+        float nx = x / (depth * tan * aspect), ny = y / (depth * tan);
+        return ((int)MathF.Round((nx + 1) / 2 * Width), (int)MathF.Round((1 - ny) / 2 * Height));
+    }
+
+    private string Shoot(string scene, params string[] extra)
+    {
+        string shot = Path.Combine(Path.GetTempPath(), $"pelita-window-{Guid.NewGuid():N}.png");
+        string content = Path.Combine(WindowRun.RepoRoot, "content", "test");
+        var result = WindowRun.Run(["--content", content, "--scene", scene, "--prefs", ":memory:", "--screenshot", shot, "--frames", "30", .. extra]);
+        output.WriteLine(result.Errors);
+        Assert.Equal(0, result.ExitCode);
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        return shot;
+    }
+
+    [WindowFact]
+    public void The_test_scene_draws_a_lit_sphere_on_the_left_a_sprite_on_the_right_and_text_over_the_background()
+    {
+        string shot = Shoot("window-test");
+        var png = PngImage.Read(shot);
+        File.Delete(shot);
+
+        Assert.Equal((Width, Height), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 100, $"the picture looks blank: {png.DistinctColours()} colours");
+
+        var sphere = Project(-2.5f, 0.3f, 0);
+        var (r, g, b, _) = png[sphere.X, sphere.Y];
+        Assert.True(r > 90 && r > 2 * g && r > 2 * b, $"sphere centre {sphere} is ({r}, {g}, {b}), not red");
+
+        // Above the white dot, inside the square.
+        var square = Project(3f, 1.2f, 0);
+        (r, g, b, _) = png[square.X, square.Y];
+        Assert.True(g > 150 && g > 2 * r && g > 2 * b, $"sprite at {square} is ({r}, {g}, {b}), not green");
+
+        // Mirrored left-right the same spot falls on the sphere: the world is not drawn mirrored.
+        (r, g, b, _) = png[Width - square.X, square.Y];
+        Assert.False(g > 2 * r, $"green at the mirrored spot {(Width - square.X, square.Y)}");
+
+        var dot = Project(3f, 0.3f, -0.5f);
+        (r, g, b, _) = png[dot.X, dot.Y];
+        Assert.True(r > 230 && g > 230 && b > 230, $"the nearer white dot at {dot} is ({r}, {g}, {b}); it should be drawn over the square");
+
+        foreach (var (x, y) in new[] { (3, Height / 2), (Width - 4, Height / 2) })
+        {
+            (r, g, b, _) = png[x, y];
+            Assert.True(Near(r, 46) && Near(g, 56) && Near(b, 82), $"background at {(x, y)} is ({r}, {g}, {b})");
+        }
+    }
+
+    [WindowFact]
+    public void A_scene_that_does_not_load_shows_its_error_instead_of_the_world()
+    {
+        string shot = Shoot("no-such-scene");
+        var png = PngImage.Read(shot);
+        File.Delete(shot);
+        var (r, g, b, _) = png[Width - 4, Height - 4];
+        Assert.True(Near(r, 41) && Near(g, 41) && Near(b, 46), $"corner is ({r}, {g}, {b}), not the error background");
+        Assert.True(png.DistinctColours() > 10, "the error text is missing");
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_not_opened_and_the_reason_is_printed()
+    {
+        var result = WindowRun.Run(["--content", Path.Combine(WindowRun.RepoRoot, "content", "test"), "--scene", "window-test", "--prefs", ":memory:"], withDisplay: false);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(WindowHost.NoDisplayMessage, result.Errors);
+    }
+
+    private static bool Near(byte value, int expected) => Math.Abs(value - expected) <= 4;
+}
