@@ -45,6 +45,7 @@ public static class HeadlessRun
                 Random = new SeededRandom(options.Seed),
                 Log = log,
                 Urls = new UrlService(new RecordingUrlLauncher(), log),
+                Fonts = new FontLibrary(options.ContentDir),
             };
             var host = new HeadlessHost(new SceneFileSource(options.ContentDir, registry), services, new ScreenSize(options.Width, options.Height));
             if (options.Clock is { } start) services.Clock = new GameClock(start, host.World.Time);

@@ -3,9 +3,10 @@ using Pelita.Platform.Behaviours;
 namespace Pelita.Platform.Frame;
 
 /// <summary>
-/// The behaviours that get the per-frame step. Adds append; removals clear a slot and the list is
-/// compacted after the pass, so a pass is a plain array walk that tolerates changes made by the
-/// hooks it calls (behaviours added during a pass wait for the next frame).
+/// The behaviours that get the per-frame step. An entry is live while the behaviour's slot
+/// number equals its index: a removal only clears the behaviour's slot number, so a pass can keep
+/// walking the array it started with, and the array is compacted after the pass. Behaviours added
+/// during a pass land beyond the count the pass started with and wait for the next frame.
 /// </summary>
 internal sealed class DispatchList
 {
@@ -14,10 +15,24 @@ internal sealed class DispatchList
     private bool holes;
 
     public int Count => count;
-    public Behaviour? this[int i] => items[i];
 
-    /// <summary>The backing array; valid until the next add (a pass reads it up to the count it started with).</summary>
+    /// <summary>The array to walk, up to <see cref="Count"/> as it is now; entries are live when
+    /// <see cref="IsLive"/>.</summary>
     public Behaviour?[] Items => items;
+
+    public static bool IsLive(Behaviour b, int index) => b.everyFrameSlot == index;
+
+    /// <summary>Live entries, for counts in tests and dumps.</summary>
+    public int LiveCount
+    {
+        get
+        {
+            int live = 0;
+            for (int i = 0; i < count; i++)
+                if (items[i] is { } b && IsLive(b, i)) live++;
+            return live;
+        }
+    }
 
     public void Add(Behaviour b)
     {
@@ -29,9 +44,7 @@ internal sealed class DispatchList
 
     public void Remove(Behaviour b)
     {
-        int slot = b.everyFrameSlot;
-        if (slot < 0) return;
-        items[slot] = null;
+        if (b.everyFrameSlot < 0) return;
         b.everyFrameSlot = -1;
         holes = true;
     }
@@ -43,7 +56,7 @@ internal sealed class DispatchList
         for (int i = 0; i < count; i++)
         {
             var b = items[i];
-            if (b is null) continue;
+            if (b is null || !IsLive(b, i)) continue;
             b.everyFrameSlot = j;
             items[j++] = b;
         }

@@ -72,32 +72,39 @@ public sealed class FrameLoop
         startBatch.Clear();
     }
 
-    // The list holds only active, started behaviours (deactivation clears the slot at once), so
-    // the pass is a bare array walk; the try sits outside the loop and resumes after a failure.
+    // The list holds only active, started behaviours (deactivation takes an entry out at once),
+    // so the pass is a bare array walk. The walk has no exception handler of its own, which keeps
+    // its locals in registers and writes only an int per call; a failure unwinds to the handler
+    // here, which reports it and resumes after the failing entry.
+    private int cursor;
+
     private void RunEveryFrame()
     {
-        var list = everyFrame;
-        int n = list.Count;
-        int i = 0;
-        Behaviour? current = null;
-        while (i < n)
+        var items = everyFrame.Items;
+        int n = everyFrame.Count;
+        cursor = 0;
+        while (cursor < n)
         {
-            try
-            {
-                for (; i < n; i++)
-                {
-                    // Re-read the array: an add during the pass may have replaced it.
-                    current = list.Items[i];
-                    current?.EveryFrame();
-                }
-            }
+            try { Walk(items, n); }
             catch (Exception e)
             {
-                Report(current!, Hooks.EveryFrame, e);
-                i++;
+                Report(items[cursor]!, Hooks.EveryFrame, e);
+                cursor++;
             }
         }
         everyFrame.Compact();
+    }
+
+    private void Walk(Behaviour?[] items, int n)
+    {
+        for (int i = cursor; i < n; i++)
+        {
+            var b = items[i];
+            if (b is null || !DispatchList.IsLive(b, i)) continue;
+            cursor = i;
+            b.EveryFrame();
+        }
+        cursor = n;
     }
 
     /// <summary>A behaviour became active: it starts before its next per-frame step, or, already
@@ -189,5 +196,5 @@ public sealed class FrameLoop
         catch (Exception e) { Report(owner, what, e); }
     }
 
-    public int EveryFrameCount => everyFrame.Count;
+    public int EveryFrameCount => everyFrame.LiveCount;
 }

@@ -58,4 +58,23 @@ public class FailureConventionTests
         t.Frames(1);
         Assert.Contains(t.World.Log.EngineLines, l => l.EndsWith("(repeated 3 more times)"));
     }
+
+    private sealed class HideThenFail : Behaviour
+    {
+        protected internal override void EveryFrame()
+        {
+            Owner.SetActive(false);
+            throw new MissingException("no child 3 under \"panel\"");
+        }
+    }
+
+    [Fact]
+    public void A_hook_that_deactivates_its_own_object_and_then_fails_is_still_reported_and_the_pass_goes_on()
+    {
+        var counter = new Counter();
+        var t = new TestWorld().Scene("s", () => [Obj("panel", new HideThenFail()), Obj("b", counter)]).Start("s");
+        t.Frames(2);
+        Assert.Equal("panel [HideThenFail] every frame: no child 3 under \"panel\"", Assert.Single(t.World.Log.EngineLines));
+        Assert.Equal(2, counter.frames);
+    }
 }

@@ -153,17 +153,20 @@ public class TextLayoutTests
         var b = a with { Width = 90 };
         string text = "Hello there, young reader! Ready for a quiz?\nLet's go.";
         var font = TestFonts.Andika;
-        TextLayout.Layout(result, text, font, a);
-        TextLayout.Layout(result, text, font, b);
-        font.MeasureWidth(text, 16);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        void Run()
         {
-            TextLayout.Layout(result, text, font, (i & 1) == 0 ? a : b); // recomputed every time
-            TextLayout.Layout(result, text, font, (i & 1) == 0 ? a : b); // still valid
-            font.MeasureWidth(text, 16);
+            for (int i = 0; i < 100; i++)
+            {
+                TextLayout.Layout(result, text, font, (i & 1) == 0 ? a : b); // recomputed every time
+                TextLayout.Layout(result, text, font, (i & 1) == 0 ? a : b); // still valid
+                font.MeasureWidth(text, 16);
+            }
         }
+
+        // The warm-up takes every path the measured run takes, so one-time work is done by then.
+        Run();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
