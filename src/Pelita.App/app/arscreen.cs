@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pelita.Platform.Behaviours;
-using Pelita.Platform.Scenes;
 
 namespace Pelita.App.AppShell;
 
@@ -11,7 +10,7 @@ public class arscreen : Behaviour
 
     protected override void EveryFrame()
     {
-        var main = World.MainCamera ?? throw new MissingException("no main camera");
+        if (World.MainCamera is not { } main) return; // nothing to fit to
         Transform.LocalScale = main.Aspect >= 2.0f ? Wide : Vector3.One;
     }
 }

@@ -1,5 +1,6 @@
 using Pelita.Platform.Behaviours;
 using Pelita.Platform.Input;
+using Pelita.Platform.Rendering;
 using Pelita.Platform.RichText;
 using Pelita.Platform.Scenes;
 
@@ -24,8 +25,9 @@ public class openHyperlink : Behaviour
 
     protected override void EveryFrame()
     {
+        if (World.MainCamera is not { } camera) return; // without a camera nothing lights up
         var label = Self.Need<RichTextLabel>();
-        int link = LinkUnderPointer(label);
+        int link = LinkUnderPointer(label, camera);
         if (link < 0)
         {
             if (!hover) return;
@@ -45,16 +47,16 @@ public class openHyperlink : Behaviour
     protected override void UiClick()
     {
         if (Input.EventButton != PointerButton.Primary) return;
+        if (World.MainCamera is not { } camera) return; // nor opens
         var label = Self.Need<RichTextLabel>();
-        int link = LinkUnderPointer(label);
+        int link = LinkUnderPointer(label, camera);
         if (link >= 0) World.Services.Urls.Open(label.LinkId(link));
     }
 
     // A label on a canvas is hit-tested with the pointer's screen point; a label in the world with
     // the pointer's world point in front of the main camera.
-    private int LinkUnderPointer(RichTextLabel label)
+    private int LinkUnderPointer(RichTextLabel label, Camera camera)
     {
-        var camera = World.MainCamera ?? throw new MissingException("no main camera");
         if (label.OnCanvas) return label.FindLink(Input.Pointer);
         return label.FindLinkAtWorld(camera.ScreenToWorld(Input.Pointer, PointerDepth));
     }

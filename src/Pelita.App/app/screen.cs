@@ -1,6 +1,5 @@
 using Pelita.Platform.Behaviours;
 using Pelita.Platform.Rendering;
-using Pelita.Platform.Scenes;
 
 namespace Pelita.App.AppShell;
 
@@ -13,7 +12,9 @@ public class screen : Behaviour
 
     private void Fit()
     {
-        var main = World.MainCamera ?? throw new MissingException("no main camera");
+        // Without a main camera, or without a camera here, nothing changes; checked every frame
+        // rather than failing every frame.
+        if (World.MainCamera is not { } main || Self.GetComponent<Camera>() is not { } camera) return;
         float a = main.Aspect;
         float size;
         if (a < 1.4f) size = 6.64f;
@@ -23,6 +24,6 @@ public class screen : Behaviour
         else if (a < 1.75f) size = 5.2f;
         else if (a < 1.8f) size = 5.0f;
         else return; // wide screens keep the size the scene sets
-        Self.Need<Camera>().OrthographicSize = size;
+        camera.OrthographicSize = size;
     }
 }

@@ -19,7 +19,8 @@ public class sound_setting : Behaviour
 
     protected override void EveryFrame()
     {
+        if (Self.GetComponent<UiImage>() is not { } indicator) return; // no image: nothing to colour
         float volume = Prefs.GetFloat("bgm_volume");
-        Self.Need<UiImage>().Color = volume != 0f ? nyala : mati;
+        indicator.Color = volume != 0f ? nyala : mati;
     }
 }

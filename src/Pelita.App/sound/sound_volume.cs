@@ -18,6 +18,6 @@ public class sound_volume : Behaviour
     protected override void EveryFrame()
     {
         float volume = Self.Name == "bgm" ? Prefs.GetFloat("bgm_volume") : Prefs.GetFloat("sfx_volume");
-        Self.Need<AudioSource>().Volume = volume;
+        if (Self.GetComponent<AudioSource>() is { } source) source.Volume = volume; // no source: nothing to set
     }
 }

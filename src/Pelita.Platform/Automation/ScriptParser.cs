@@ -72,7 +72,9 @@ public static class ScriptParser
         switch (c.Verb)
         {
             case "frames": Int(c, 0, 0, int.MaxValue); break;
-            case "seconds": Float(c, 0); break;
+            case "seconds":
+                if (Float(c, 0) < 0) throw ScriptException.Bad(c.Line, $"expected 0 or more seconds, not \"{c.Arg(0)}\"");
+                break;
             case "until scene": if (c.Args.Length > 1) Int(c, 1, 1, int.MaxValue); break;
             case "pointer down" or "pointer move": Float(c, 0); Float(c, 1); break;
             case "drag": Float(c, 1); Float(c, 2); Int(c, 3, 1, int.MaxValue); break;

@@ -46,13 +46,14 @@ public sealed class RoutineRunner
         if (owner.routineCount == 0) return;
         for (int i = 0; i < count; i++)
             if (!items[i].Dead && items[i].Owner == owner) Kill(i);
+        // Compacting only after the sweep: compacting inside it would shift an entry past the index.
+        if (!ticking) Compact();
     }
 
     private void Kill(int i)
     {
         items[i].Dead = true;
         items[i].Owner.routineCount--;
-        if (!ticking) Compact();
     }
 
     internal void Tick(double now)
@@ -65,6 +66,7 @@ public sealed class RoutineRunner
             if (r.Dead || now + Tolerance < r.ResumeAt) continue;
             var owner = r.Owner;
             if (!Advance(owner, r.Steps, out double resumeAt)) { if (!items[i].Dead) Kill(i); continue; }
+            if (items[i].Dead) continue;
             items[i].ResumeAt = resumeAt;
         }
         ticking = false;

@@ -5,6 +5,14 @@ public static class ContentCheck
 {
     public sealed record Result(List<SceneLoadError> Errors, int Scenes, int Prefabs);
 
+    /// <summary>File by file, then line and column, as a maker reads them.</summary>
+    public static int InReadingOrder(SceneLoadError a, SceneLoadError b)
+    {
+        int c = string.CompareOrdinal(a.File, b.File);
+        if (c == 0) c = a.Line.CompareTo(b.Line);
+        return c != 0 ? c : a.Column.CompareTo(b.Column);
+    }
+
     public static Result Run(string contentDir, ComponentRegistry registry)
     {
         var errors = new List<SceneLoadError>();
@@ -30,6 +38,7 @@ public static class ContentCheck
             builder.BuildPrefab(rel);
             Add(builder.Errors);
         }
+        errors.Sort(InReadingOrder);
         return new Result(errors, scenes.Count, prefabs.Count);
     }
 }

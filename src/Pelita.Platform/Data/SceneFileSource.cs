@@ -30,6 +30,7 @@ public sealed class SceneFileSource(string contentDir, ComponentRegistry registr
     {
         var result = Build(name, out var errors);
         roots = result ?? [];
+        errors.Sort(ContentCheck.InReadingOrder);
         error = string.Join("\n", errors);
         return result is not null;
     }

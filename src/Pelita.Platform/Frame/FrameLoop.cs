@@ -175,7 +175,12 @@ public sealed class FrameLoop
     internal void Report(Behaviour b, string hook, Exception e)
     {
         string what = e is MissingException ? e.Message : $"{e.GetType().Name}: {e.Message}";
-        string line = $"{b.Owner.Path} [{b.GetType().Name}] {hook}: {what}";
+        ReportLine($"{b.Owner.Path} [{b.GetType().Name}] {hook}: {what}");
+    }
+
+    /// <summary>Logs an engine line once; the same line again only counts until the scene changes.</summary>
+    internal void ReportLine(string line)
+    {
         if (repeats.TryGetValue(line, out int n)) { repeats[line] = n + 1; return; }
         repeats[line] = 0;
         world.Log.Engine(line);

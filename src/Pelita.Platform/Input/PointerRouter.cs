@@ -19,10 +19,17 @@ internal sealed class PointerRouter(World world, FrameLoop loop)
 {
     private static readonly PointerButton[] buttons = [PointerButton.Primary, PointerButton.Secondary, PointerButton.Middle];
 
+    /// <summary>Pixels the pointer must travel after a UI press before it counts as a drag: a
+    /// child's tap wobbles, and a drag that scrolls a list must not also click its row.</summary>
+    public const float DragThreshold = 10f;
+
     public SceneObject? Pressed { get; private set; }
     public SceneObject? UiPressed { get; private set; }
     private PointerButton uiButton;
     private bool pressedThisFrame;
+    private Vector2 uiPressPoint;
+    private ScrollView? scrollTarget;
+    private bool scrolling;
 
     public void Route()
     {
@@ -36,10 +43,13 @@ internal sealed class PointerRouter(World world, FrameLoop loop)
             if (b == PointerButton.Primary || hit is not null) Unfocus(hit);
             if (hit is not null)
             {
-                if (UiPressed is null)
+                if (UiPressed is null && scrollTarget is null)
                 {
                     UiPressed = HandlerOf(hit);
                     uiButton = b;
+                    uiPressPoint = input.Pointer;
+                    scrollTarget = b == PointerButton.Primary ? ScrollViewOf(hit) : null;
+                    scrolling = false;
                     if (UiPressed is not null) Send(UiPressed, Hooks.UiPress, b);
                 }
             }
@@ -64,14 +74,32 @@ internal sealed class PointerRouter(World world, FrameLoop loop)
             loop.CallAll(released, Hooks.Released);
         }
 
-        if (UiPressed is not null && input.WentUp(uiButton))
+        if (scrollTarget is not null && input.Held(PointerButton.Primary))
+        {
+            if (!scrolling && Vector2.Distance(input.Pointer, uiPressPoint) > DragThreshold) scrolling = true;
+            if (scrolling && input.PointerDelta.Y != 0 && scrollTarget.Owner.ActiveInHierarchy && !scrollTarget.IsDestroyed)
+                scrollTarget.DragBy(input.PointerDelta.Y);
+        }
+
+        if ((UiPressed is not null || scrollTarget is not null) && input.WentUp(uiButton))
         {
             var target = UiPressed;
+            bool dragged = scrolling;
             UiPressed = null;
+            scrollTarget = null;
+            scrolling = false;
+            if (target is null) return;
             Send(target, Hooks.UiRelease, uiButton);
             var over = HitUi(input.Pointer);
-            if (over is not null && HandlerOf(over) == target) Send(target, Hooks.UiClick, uiButton);
+            if (!dragged && over is not null && HandlerOf(over) == target) Send(target, Hooks.UiClick, uiButton);
         }
+    }
+
+    private static ScrollView? ScrollViewOf(SceneObject hit)
+    {
+        for (var o = hit; o is not null; o = o.Parent)
+            if (o.GetComponent<ScrollView>() is { Enabled: true } view) return view;
+        return null;
     }
 
     private void Send(SceneObject target, Hooks hook, PointerButton button)

@@ -101,9 +101,11 @@ public sealed class World
         pendingLoad = null;
         if (!scenes.TryBuild(name, out var roots, out var error))
         {
-            Log.Engine($"scene \"{name}\" could not be loaded: {error}");
+            LastLoadError = new SceneLoadFailure(name, error);
+            Loop.ReportLine($"scene \"{name}\" could not be loaded: {OneLine(error)}");
             return false;
         }
+        LastLoadError = null;
         Loop.FlushRepeats();
         foreach (var root in sceneRoots.ToArray()) Destroy(root);
         sceneRoots.Clear();
@@ -120,6 +122,11 @@ public sealed class World
         foreach (var root in roots) Activate(root);
         return true;
     }
+
+    /// <summary>The last scene load that failed, with the loader's full message; cleared by a load that succeeds.</summary>
+    public SceneLoadFailure? LastLoadError { get; private set; }
+
+    private static string OneLine(string text) => text.Replace("\r", "").Replace("\n", "; ");
 
     internal void ApplyPendingLoad()
     {

@@ -22,6 +22,12 @@ public sealed class ProcessUrlLauncher : IUrlLauncher
         {
             var process = Process.Start(psi);
             if (process is null) return false;
+            // The opener's chatter is not ours to print, but its pipes must be drained or a
+            // talkative opener would block on a full pipe.
+            process.OutputDataReceived += static (_, _) => { };
+            process.ErrorDataReceived += static (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
             process.EnableRaisingEvents = true;
             process.Exited += static (s, _) => ((Process)s!).Dispose();
             return true;

@@ -1,10 +1,10 @@
-using Pelita.Platform.Input;
 
 namespace Pelita.Platform.Ui;
 
 /// <summary>
 /// A clipping viewport (its own rectangle) over a taller <see cref="Content"/> element, scrolled
-/// by dragging and by the wheel. <see cref="VerticalPosition"/> is normalised: 1 shows the top of
+/// by the wheel and by dragging anywhere on it, its rows included (the pointer router hands a
+/// drag that began inside it to <see cref="DragBy"/>). <see cref="VerticalPosition"/> is normalised: 1 shows the top of
 /// the content, 0 its bottom; it is clamped to that range.
 /// </summary>
 public sealed class ScrollView : UiGraphic
@@ -14,7 +14,7 @@ public sealed class ScrollView : UiGraphic
     public float WheelStep { get; set; } = 60f;
 
     private float verticalPosition = 1f;
-    private bool dragging;
+    private float appliedOverflow = -1;
 
     public float VerticalPosition
     {
@@ -27,12 +27,10 @@ public sealed class ScrollView : UiGraphic
     {
         get
         {
-            var view = Owner.GetComponent<UiRect>();
-            var content = Content?.GetComponent<UiRect>();
-            if (view is null || content is null || Owner.World is null) return 0;
+            if (Content is null || Owner.World is null) return 0;
             var screen = Owner.World.Screen;
             var viewRect = UiLayout.ScreenRect(Owner, screen);
-            var contentRect = UiLayout.ScreenRect(Content!, screen);
+            var contentRect = UiLayout.ScreenRect(Content, screen);
             if (viewRect is null || contentRect is null) return 0;
             float scale = UiLayout.PixelScale(Owner, screen).Y;
             return Math.Max(0, (contentRect.Value.Height - viewRect.Value.Height) / Math.Max(1e-6f, scale));
@@ -43,28 +41,29 @@ public sealed class ScrollView : UiGraphic
     private void Apply()
     {
         if (Content?.GetComponent<UiRect>() is not { } rect) return;
-        float offset = (1f - verticalPosition) * Overflow;
-        rect.Position = new System.Numerics.Vector2(rect.Position.X, -offset);
+        appliedOverflow = Overflow;
+        float offset = (1f - verticalPosition) * appliedOverflow;
+        if (rect.Position.Y != -offset) rect.Position = new System.Numerics.Vector2(rect.Position.X, -offset);
     }
 
-    protected internal override void UiPress() => dragging = true;
-    protected internal override void UiRelease() => dragging = false;
-    protected internal override void BecameInactive() => dragging = false;
+    /// <summary>Scrolls as a finger dragging the content by <paramref name="pixels"/> (down is positive) would.</summary>
+    public void DragBy(float pixels)
+    {
+        float overflow = Overflow;
+        if (overflow <= 0 || Owner.World is null) return;
+        float scale = UiLayout.PixelScale(Owner, Owner.World.Screen).Y;
+        VerticalPosition = verticalPosition + pixels / Math.Max(1e-6f, scale) / overflow;
+    }
 
     protected internal override void EveryFrame()
     {
         var input = World.Input;
-        float overflow = -1;
-        if (dragging && input.PointerDelta.Y != 0)
+        if (input.Wheel != 0 && UiLayout.ScreenRect(Owner, World.Screen) is { } r && r.Contains(input.Pointer))
         {
-            overflow = Overflow;
-            float scale = UiLayout.PixelScale(Owner, World.Screen).Y;
-            if (overflow > 0) VerticalPosition = verticalPosition + input.PointerDelta.Y / scale / overflow;
-        }
-        if (input.Wheel != 0 && World.Screen is var screen && UiLayout.ScreenRect(Owner, screen) is { } r && r.Contains(input.Pointer))
-        {
-            if (overflow < 0) overflow = Overflow;
+            float overflow = Overflow;
             if (overflow > 0) VerticalPosition = verticalPosition + input.Wheel * WheelStep / overflow;
         }
+        // Content that grew or shrank keeps the same normalised position.
+        if (Overflow != appliedOverflow) Apply();
     }
 }

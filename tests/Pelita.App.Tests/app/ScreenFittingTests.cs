@@ -62,6 +62,23 @@ public class ScreenFittingTests
         main.OrthographicSize = Configured;
         t.Frames(2);
         Assert.Equal(Configured, main.OrthographicSize);
+        Assert.Empty(t.World.Log.EngineLines);
+    }
+
+    [Fact]
+    public void Without_a_main_camera_the_fitters_change_nothing_quietly_and_allocate_nothing()
+    {
+        SceneObject panel = null!;
+        var t = new ShellWorld(new ScreenSize(2000, 1000))
+            .Scene("s", () => [Obj("fitter", new screen()), panel = Obj("panel", new arscreen())])
+            .Start("s");
+        panel.Transform.LocalScale = new Vector3(3, 3, 3);
+        t.Frames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new Vector3(3, 3, 3), panel.Transform.LocalScale);
+        Assert.Empty(t.World.Log.EngineLines);
     }
 
     [Theory]

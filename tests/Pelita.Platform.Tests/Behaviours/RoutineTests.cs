@@ -63,6 +63,20 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Deactivation_by_another_component_ends_every_routine_of_the_object()
+    {
+        var timer = new Timer();
+        var a = Obj("a", timer);
+        var t = new TestWorld().Scene("s", () => [a, Obj("switch")]).Start("s");
+        for (int i = 0; i < 3; i++) timer.Begin("r" + i, 0.5f);
+        t.Frames(10);
+        t.World.Find("switch")!.AddComponent(new Recorder { OnHook = (_, hook) => { if (hook == "frame") a.SetActive(false); } });
+        t.Frames(60);
+        Assert.DoesNotContain(timer.Done, d => d.Item1.StartsWith('r') && !d.Item1.EndsWith(":start"));
+        Assert.Equal(0, t.World.Routines.Count);
+    }
+
+    [Fact]
     public void A_routine_that_fails_ends_there_and_is_logged_once()
     {
         var a = Obj("a", new Failing());

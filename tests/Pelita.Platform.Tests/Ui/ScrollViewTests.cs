@@ -10,6 +10,7 @@ public sealed class ScrollViewTests
 {
     private readonly TestWorld t = new();
     private readonly ScrollView scroll = new();
+    private readonly Recorder rowClicks = new();
     private SceneObject view = null!, content = null!;
 
     public ScrollViewTests()
@@ -19,6 +20,7 @@ public sealed class ScrollViewTests
             var canvas = Obj("Canvas", new Canvas());
             view = canvas.AddChild(Obj("View", new UiRect { Size = new(400, 200) }, scroll));
             content = view.AddChild(Obj("Content", new UiRect { AnchorMin = new(0, 0), AnchorMax = new(1, 0), Pivot = new(0.5f, 0), Size = new(0, 500) }));
+            content.AddChild(Obj("Row", new UiRect { AnchorMin = new(0, 0), AnchorMax = new(1, 0), Pivot = new(0.5f, 0), Size = new(0, 100) }, new UiImage(), rowClicks));
             scroll.Content = content;
             return [canvas];
         }).Start("list");
@@ -60,5 +62,34 @@ public sealed class ScrollViewTests
         Assert.Equal(0, scroll.Overflow);
         scroll.VerticalPosition = 0;
         Assert.Equal(Rect(view).Y, Rect(content).Y, 3);
+    }
+
+    private void PointerAt(float x, float y, bool down)
+    {
+        t.World.Input.SetPointer(new System.Numerics.Vector2(x, y));
+        t.World.Input.SetButton(Platform.Input.PointerButton.Primary, down);
+        t.Frames(1);
+    }
+
+    [Fact]
+    public void Dragging_a_row_scrolls_the_list_and_does_not_click_the_row_while_a_small_wobble_still_clicks()
+    {
+        var row = Rect(content.Child(0));
+        float x = row.Center.X, y = row.Y + 10;
+
+        PointerAt(x, y, true);
+        PointerAt(x, y + 4, true);
+        PointerAt(x, y + 4, false);
+        Assert.Contains("Row:uiclick", rowClicks.Log);
+        Assert.Equal(1f, scroll.VerticalPosition);
+
+        // Dragging the content up shows what lies below: the position moves toward the bottom.
+        rowClicks.Log.Clear();
+        y = row.Y + 90;
+        PointerAt(x, y, true);
+        for (int i = 1; i <= 10; i++) PointerAt(x, y - i * 15, true);
+        PointerAt(x, y - 150, false);
+        Assert.Equal(["Row:uipress", "Row:uirelease"], rowClicks.Log.Where(l => l.StartsWith("Row:ui")));
+        Assert.True(scroll.VerticalPosition < 0.6f, $"scrolled to {scroll.VerticalPosition}");
     }
 }
