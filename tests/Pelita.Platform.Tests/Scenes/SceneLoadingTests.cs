@@ -76,6 +76,36 @@ public class SceneLoadingTests
         Assert.Contains($"scene \"{name}\"", line);
     }
 
+    private sealed class BrokenScene(ISceneSource inner) : ISceneSource
+    {
+        public bool TryBuild(string name, out IReadOnlyList<SceneObject> roots, out string error)
+        {
+            if (name != "broken") return inner.TryBuild(name, out roots, out error);
+            roots = [];
+            error = "broken.yaml:3:5: unknown component \"Camra\"\nbroken.yaml:9:7: no object at \"@Canvas/Nope\"";
+            return false;
+        }
+    }
+
+    private sealed class AskEveryFrame : Behaviour
+    {
+        protected internal override void EveryFrame() => World.LoadScene("broken");
+    }
+
+    [Fact]
+    public void A_scene_that_keeps_failing_is_logged_as_one_line_once_and_its_full_error_is_kept()
+    {
+        var code = new CodeSceneSource().Add("a", () => [Obj("asker", new AskEveryFrame())]);
+        var host = new Pelita.Platform.Automation.HeadlessHost(new BrokenScene(code));
+        host.Start("a");
+        host.Run(5);
+        var line = Assert.Single(host.World.Log.EngineLines);
+        Assert.Equal("scene \"broken\" could not be loaded: broken.yaml:3:5: unknown component \"Camra\"; broken.yaml:9:7: no object at \"@Canvas/Nope\"", line);
+        Assert.Equal("a", host.World.SceneName);
+        Assert.Equal("broken", host.World.LastLoadError?.Scene);
+        Assert.Contains("\n", host.World.LastLoadError?.Message);
+    }
+
     [Fact]
     public void Quit_is_asked_for_and_the_host_stops_stepping()
     {
