@@ -8,12 +8,13 @@ namespace Pelita.Platform.RichText;
 
 /// <summary>
 /// Text with colour and link markup. On a canvas it fills its element's rectangle like
-/// <see cref="UiText"/>; without one it stands in the world, centred on its object in the local
+/// <see cref="UiText"/>; without one it stands in the world (its font size then counts in
+/// hundredths of a world unit), centred on its object in the local
 /// x-y plane, <see cref="WorldSize"/> across. The parse and the layout are kept and redone only
 /// when the text, the font size or the rectangle change; the window draws this same layout, so
 /// what a link looks like is where it can be hit.
 /// </summary>
-public sealed class RichTextLabel : UiGraphic
+public sealed class RichTextLabel : TextGraphic
 {
     /// <summary>Layout units per world unit for a label in the world (its font size counts in them).</summary>
     public const float PixelsPerWorldUnit = 100f;
@@ -23,19 +24,10 @@ public sealed class RichTextLabel : UiGraphic
     private RectF area;
     private bool laidOut;
 
-    public string Text { get; set; } = "";
-    public FontAsset Font { get; set; } = FontAsset.Default;
-    /// <summary>Pixel size in reference units on a canvas; in hundredths of a world unit in the world.</summary>
-    public float FontSize { get; set; } = 32;
-    public HorizontalAlign Align { get; set; } = HorizontalAlign.Left;
-    public VerticalAlign VerticalAlign { get; set; } = VerticalAlign.Top;
-    public bool Wrap { get; set; } = true;
     /// <summary>Width and height in world units, for a label that is not on a canvas.</summary>
     public Vector2 WorldSize { get; set; } = new(4, 1);
     /// <summary>The colour of link text that its markup does not colour itself.</summary>
     public Color LinkColor { get; set; } = new(0.1f, 0.3f, 0.85f, 1f);
-
-    public RichTextLabel() => Color = Color.Black;
 
     /// <summary>The parsed text: what shows, its colours and its links.</summary>
     public RichTextDocument Document
