@@ -9,4 +9,17 @@ internal static class ContentFolder
             if (File.Exists(Path.Combine(dir.FullName, "Pelita.slnx"))) return Path.Combine(dir.FullName, "content");
         throw new DirectoryNotFoundException("run the benchmarks from inside the repository");
     }
+
+    /// <summary>The scene whose file is the biggest: the most objects to build and draw.</summary>
+    public static string LargestScene(string content)
+    {
+        string largest = "";
+        long biggest = -1;
+        foreach (var file in Directory.GetFiles(Path.Combine(content, "scenes"), "*.yaml"))
+        {
+            long size = new FileInfo(file).Length;
+            if (size > biggest) { biggest = size; largest = Path.GetFileNameWithoutExtension(file); }
+        }
+        return largest;
+    }
 }

@@ -19,12 +19,7 @@ public class SceneBenchmarks
         var content = ContentFolder.Find();
         var registry = new ComponentRegistry().AddAssembly(typeof(Pelita.App.AppShell.loading).Assembly);
         source = new SceneFileSource(content, registry);
-        long biggest = -1;
-        foreach (var file in Directory.GetFiles(Path.Combine(content, "scenes"), "*.yaml"))
-        {
-            long size = new FileInfo(file).Length;
-            if (size > biggest) { biggest = size; largest = Path.GetFileNameWithoutExtension(file); }
-        }
+        largest = ContentFolder.LargestScene(content);
         host = new HeadlessHost(source);
         host.Start(largest);
     }

@@ -14,16 +14,41 @@ public static class CommandLine
 
     public static string BundledContent => Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>
+    /// The content folder when none is given. Run from a build output inside a source checkout (a
+    /// folder above the program holds Pelita.slnx and content/), it is the checkout's own content, so
+    /// F5 reloads the files the maker edits rather than the copy made at build time; else the bundled copy.
+    /// </summary>
+    public static string DefaultContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory).Parent; dir is not null; dir = dir.Parent)
+        {
+            string content = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(dir.FullName, "Pelita.slnx")) && Directory.Exists(content)) return content;
+        }
+        return BundledContent;
+    }
+
+    // The library's own message names a .NET type; a user needs to hear what to write instead.
+    private static int? WholeNumber(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int value)) return value;
+        var option = (result.Parent as System.CommandLine.Parsing.OptionResult)?.Option.Name ?? "the option";
+        result.AddError($"{option}: expected a whole number, not \"{text}\"");
+        return null;
+    }
+
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window, with a fixed 1/60 s frame step" };
-        var content = new Option<string?>("--content") { Description = "The content folder (default: the bundled one)" };
+        var content = new Option<string?>("--content") { Description = "The content folder (default: the source checkout's content/ when run from a build inside one, else the bundled one)" };
         var scene = new Option<string>("--scene") { Description = "The first scene", DefaultValueFactory = _ => "loading" };
         var prefs = new Option<string?>("--prefs") { Description = "A preference file, or :memory: (headless default)" };
-        var seed = new Option<int?>("--seed") { Description = "Seed for random draws" };
+        var seed = new Option<int?>("--seed") { Description = "Seed for random draws", CustomParser = WholeNumber };
         var clock = new Option<string?>("--clock") { Description = "Start the UTC clock here, e.g. 2025-12-18T09:47:00.7Z; it then runs with game time" };
         var size = new Option<string?>("--size") { Description = "Screen size WIDTHxHEIGHT, e.g. 1280x720" };
-        var frames = new Option<int?>("--frames") { Description = "Frames to run (after the script when there is one)" };
+        var frames = new Option<int?>("--frames") { Description = "Frames to run (after the script when there is one)", CustomParser = WholeNumber };
         var script = new Option<string?>("--script") { Description = "An automation script (.pel) to run (headless only)" };
         var dump = new Option<string?>("--dump") { Description = "Write the JSON state here at the end (headless only)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG after --frames frames (window only)" };
@@ -31,13 +56,13 @@ public static class CommandLine
         var root = new RootCommand("Pelita, a children's learning app");
         foreach (var o in new Option[] { headless, content, scene, prefs, seed, clock, size, frames, script, dump, screenshot }) root.Options.Add(o);
 
-        var checkDir = new Argument<string?>("content-dir") { Description = "The content folder to check (default: the bundled one)", Arity = ArgumentArity.ZeroOrOne };
+        var checkDir = new Argument<string?>("content-dir") { Description = "The content folder to check (default: as for --content)", Arity = ArgumentArity.ZeroOrOne };
         var check = new Command("check", "Validate every scene and prefab; exit 1 when any has an error");
         check.Arguments.Add(checkDir);
         root.Subcommands.Add(check);
 
         int exit = 0;
-        check.SetAction(r => exit = CheckCommand.Run(r.GetValue(checkDir) ?? BundledContent, output, errors));
+        check.SetAction(r => exit = CheckCommand.Run(r.GetValue(checkDir) ?? DefaultContent(), output, errors));
         root.SetAction(r =>
         {
             if (!TryOptions(r, out var options, out var bad))
@@ -70,7 +95,7 @@ public static class CommandLine
             if (r.GetValue(frames) is < 0) { bad = "--frames: expected 0 or more"; return false; }
             options = new DesktopOptions
             {
-                ContentDir = r.GetValue(content) ?? BundledContent,
+                ContentDir = r.GetValue(content) ?? DefaultContent(),
                 Scene = r.GetValue(scene) ?? "loading",
                 PrefsPath = r.GetValue(prefs),
                 Seed = r.GetValue(seed),

@@ -11,8 +11,8 @@ public static class WindowHost
     /// <summary>As <see cref="Run(DesktopOptions)"/>, with layers drawn over everything, last to first-added order.</summary>
     public static int Run(DesktopOptions options, IReadOnlyList<IOverlayDrawer> overlays)
     {
-        // Without an X display the window library crashes the process instead of failing.
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        // The window library crashes the process on a display it cannot open instead of failing.
+        if (!XDisplay.CanOpen())
         {
             Console.Error.WriteLine(NoDisplayMessage);
             return 2;

@@ -14,64 +14,63 @@ namespace Pelita.Desktop.Window;
 /// One window run. Per frame: hot keys, input into the engine, the screen size, one engine frame
 /// (which applies scene loads), sound, then drawing: the main camera's background, the world, the
 /// canvases, the overlays. F5 reloads the scene from its file, F11 toggles a full-screen window,
-/// F2 saves a picture. A scene that does not load shows its error until F5 loads it.
+/// F2 saves a picture. While the last scene load failed (at start, on F5, or asked for by the app)
+/// the window shows that error instead, until a load succeeds.
 /// </summary>
-internal sealed class WindowSession : IDisposable
+public sealed class WindowSession : IDisposable
 {
     private const float MaxFrameTime = 0.1f;
+    private const string ErrorHint = "Fix the file and press F5 to try again.";
     private static readonly EColor errorBackground = new(0.16f, 0.16f, 0.18f);
     private static readonly EColor errorText = new(0.95f, 0.9f, 0.8f);
 
     private readonly DesktopOptions options;
     private readonly IReadOnlyList<IOverlayDrawer> overlays;
+    private readonly WindowSettings settings;
     private readonly string contentDir;
     private readonly IDisposable? prefsFile;
     private readonly World world;
     private readonly InputFeeder input = new();
+    private readonly string? contentError;
     private AudioPlayer? audio;
     private MeshLibrary? meshes;
     private TextureLibrary? textures;
     private FontAtlas? fonts;
     private WorldRenderer? worldRenderer;
     private UiRenderer? uiRenderer;
-    private string? loadError;
+    private SceneLoadFailure? shownFailure;
     private string errorMessage = "";
     private readonly TextLayoutResult errorLayout = new();
     private bool windowOpen;
+    private bool picturePending;
 
-    public WindowSession(DesktopOptions options, IReadOnlyList<IOverlayDrawer> overlays)
+    public WindowSession(DesktopOptions options, IReadOnlyList<IOverlayDrawer> overlays, WindowSettings? settings = null)
     {
         this.options = options;
         this.overlays = overlays;
+        this.settings = settings ?? WindowSettings.App;
         contentDir = Path.GetFullPath(options.ContentDir);
         var services = HostServices.Create(options, contentDir, out prefsFile);
         var scenes = HostServices.Scenes(contentDir);
         world = new World(services, scenes ?? new CodeSceneSource());
         if (options.Clock is { } start) services.Clock = new GameClock(start, world.Time);
-        if (scenes is null) loadError = $"no content folder at {contentDir} (it needs a scenes folder); pass --content with the right folder";
+        if (scenes is null) contentError = $"no content folder at {contentDir} (it needs a scenes folder); pass --content with the right folder";
     }
+
+    public World World => world;
 
     private DebugLog Log => world.Log;
 
+    /// <summary>Opens the window and runs frames until the app quits, the window closes or
+    /// <see cref="DesktopOptions.Frames"/> have run; returns the exit code.</summary>
     public int Run()
     {
-        OpenWindow();
-        if (loadError is null) Load(options.Scene);
-
+        Open();
         int frames = 0;
         while (!WindowShouldClose() && !world.QuitRequested)
         {
-            bool picture = IsKeyPressed(KeyboardKey.F2);
-            if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-            if (IsKeyPressed(KeyboardKey.F5)) Load(world.SceneName.Length > 0 ? world.SceneName : options.Scene);
-
-            input.Feed(world.Input);
-            world.Screen = new ScreenSize(GetScreenWidth(), GetScreenHeight());
-            world.Loop.Step(Math.Clamp(GetFrameTime(), 0f, MaxFrameTime));
-            audio!.Update(world);
-
-            BeginDrawing();
-            DrawFrame();
+            Step();
+            Draw();
             frames++;
             if (options.Frames is { } n && frames >= n)
             {
@@ -84,20 +83,23 @@ internal sealed class WindowSession : IDisposable
                 EndDrawing();
                 return code;
             }
-            if (picture) SavePicture();
-            EndDrawing();
+            EndFrame();
         }
         return 0;
     }
 
-    private void OpenWindow()
+    /// <summary>Opens the window, the sound device and the drawing resources, and loads the first scene.</summary>
+    public void Open()
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        if (settings.VSync) flags |= ConfigFlags.VSyncHint;
+        if (settings.Hidden) flags |= ConfigFlags.HiddenWindow;
+        SetConfigFlags(flags);
         InitWindow(Math.Max(640, options.Width), Math.Max(360, options.Height), "Pelita");
         windowOpen = true;
         SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(60);
+        SetTargetFPS(settings.TargetFps);
         SetWindowMinSize(640, 360);
 
         void Report(string line) => Log.Engine(line);
@@ -108,23 +110,32 @@ internal sealed class WindowSession : IDisposable
         uiRenderer = new UiRenderer(textures, fonts, world.Services.Fonts);
         audio = new AudioPlayer(contentDir, Report);
         audio.Open();
+
+        if (contentError is null) world.LoadSceneNow(options.Scene);
     }
 
-    private void Load(string scene)
+    /// <summary>The frame before drawing: hot keys, input, the screen size, one engine frame, sound.</summary>
+    public void Step()
     {
-        if (world.LoadSceneNow(scene)) { loadError = null; return; }
-        var lines = Log.EngineLines;
-        loadError = lines.Count > 0 ? lines[^1] : $"scene \"{scene}\" could not be loaded";
+        picturePending = IsKeyPressed(KeyboardKey.F2);
+        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+        // A failed load is retried first: that is the file the maker is fixing.
+        if (IsKeyPressed(KeyboardKey.F5) && contentError is null)
+            world.LoadSceneNow(world.LastLoadError?.Scene ?? (world.SceneName.Length > 0 ? world.SceneName : options.Scene));
+
+        input.Feed(world.Input);
+        world.Screen = new ScreenSize(GetScreenWidth(), GetScreenHeight());
+        world.Loop.Step(Math.Clamp(GetFrameTime(), 0f, MaxFrameTime));
+        audio!.Update(world);
     }
 
-    private void DrawFrame()
+    /// <summary>Begins the frame's drawing and draws all of it; the frame stays open (for a picture) until <see cref="EndFrame"/>.</summary>
+    public void Draw()
     {
+        BeginDrawing();
         float dpi = Math.Max(1f, GetWindowScaleDPI().Y);
-        if (loadError is not null)
-        {
-            DrawError(loadError, dpi);
-            return;
-        }
+        if (contentError is not null) { DrawError(contentError, dpi); return; }
+        if (world.LastLoadError is { } failure) { DrawError(FailureText(failure), dpi); return; }
         var camera = world.MainCamera;
         ClearBackground(Convert.Color(camera?.Background ?? EColor.Black));
         if (camera is not null) worldRenderer!.Draw(world, camera, dpi);
@@ -132,12 +143,29 @@ internal sealed class WindowSession : IDisposable
         for (int i = 0; i < overlays.Count; i++) overlays[i].Draw(world);
     }
 
-    private void DrawError(string text, float dpi)
+    /// <summary>Saves the picture F2 asked for, then shows the frame (and waits for the frame rate cap).</summary>
+    public void EndFrame()
+    {
+        if (picturePending) SavePicture();
+        picturePending = false;
+        EndDrawing();
+    }
+
+    // The hint comes first, so a long list of errors cannot push it off the screen.
+    // Built again only when the failure changes: a scene asked for every frame fails every frame.
+    private string FailureText(SceneLoadFailure failure)
+    {
+        if (!failure.Equals(shownFailure))
+        {
+            shownFailure = failure;
+            errorMessage = $"The scene \"{failure.Scene}\" could not be loaded. {ErrorHint}\n\n{failure.Message}";
+        }
+        return errorMessage;
+    }
+
+    private void DrawError(string message, float dpi)
     {
         ClearBackground(Convert.Color(errorBackground));
-        if (!errorMessage.EndsWith(text, StringComparison.Ordinal))
-            errorMessage = "The scene could not be loaded. Fix the file and press F5 to try again.\n\n" + text;
-        string message = errorMessage;
         float margin = 24, size = 20;
         var area = new Vector2(GetScreenWidth() - 2 * margin, GetScreenHeight() - 2 * margin);
         if (world.Services.Fonts.Get(FontAsset.Default) is { } ttf)

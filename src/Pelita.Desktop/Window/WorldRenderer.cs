@@ -26,17 +26,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public Component Item;
     }
 
-    private sealed class FarToNear : IComparer<Flat>
+    // A cached delegate: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<Flat> farToNear = static (a, b) =>
     {
-        public static readonly FarToNear Instance = new();
-        public int Compare(Flat a, Flat b)
-        {
-            int c = b.Depth.CompareTo(a.Depth);
-            if (c != 0) return c;
-            c = a.Order.CompareTo(b.Order);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        }
-    }
+        int c = b.Depth.CompareTo(a.Depth);
+        if (c != 0) return c;
+        c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    };
 
     private const int WorldTextPixels = 48;
 
@@ -72,7 +69,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var m in meshList) DrawMesh(m);
         if (flatCount > 0)
         {
-            Array.Sort(flats, 0, flatCount, FarToNear.Instance);
+            flats.AsSpan(0, flatCount).Sort(farToNear);
             Rlgl.DisableBackfaceCulling();
             for (int i = 0; i < flatCount; i++)
             {

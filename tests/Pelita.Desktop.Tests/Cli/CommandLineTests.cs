@@ -57,6 +57,23 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--frames", "abc")]
+    [InlineData("--seed", "x")]
+    public void A_number_option_that_is_not_a_number_says_so_in_plain_words(string option, string value)
+    {
+        var (exit, _, errors) = Run("--headless", option, value);
+        Assert.Equal(2, exit);
+        Assert.Contains($"{option}: expected a whole number, not \"{value}\"", errors);
+        Assert.DoesNotContain("System.", errors);
+    }
+
+    [Fact]
+    public void Run_from_a_build_inside_the_checkout_the_default_content_is_the_checkouts_own()
+    {
+        Assert.Equal(Path.Combine(RepoRoot, "content"), CommandLine.DefaultContent());
+    }
+
+    [Theory]
     [InlineData("1280x720", 1280, 720)]
     [InlineData("800X600", 800, 600)]
     public void Sizes_read_as_width_by_height(string text, int width, int height)

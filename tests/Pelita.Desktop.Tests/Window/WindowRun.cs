@@ -37,11 +37,12 @@ public static class WindowRun
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    /// <summary>Runs the app with <paramref name="args"/>; <paramref name="withDisplay"/> false takes DISPLAY away.</summary>
-    public static Result Run(IEnumerable<string> args, bool withDisplay = true, int timeoutSeconds = 90)
+    /// <summary>Runs the app with <paramref name="args"/>; <paramref name="withDisplay"/> false takes DISPLAY away,
+    /// and <paramref name="display"/> runs it on that display instead of a working one.</summary>
+    public static Result Run(IEnumerable<string> args, bool withDisplay = true, int timeoutSeconds = 90, string? display = null)
     {
         ProcessStartInfo psi;
-        if (withDisplay && !HasDisplay)
+        if (withDisplay && display is null && !HasDisplay)
         {
             psi = new ProcessStartInfo(XvfbRun ?? throw new InvalidOperationException("no xvfb-run"));
             foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24 -noreset", "dotnet" }) psi.ArgumentList.Add(a);
@@ -53,6 +54,7 @@ public static class WindowRun
         psi.RedirectStandardError = true;
         psi.UseShellExecute = false;
         if (!withDisplay) psi.Environment.Remove("DISPLAY");
+        else if (display is not null) psi.Environment["DISPLAY"] = display;
 
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -16,11 +16,12 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         return ((int)MathF.Round((nx + 1) / 2 * Width), (int)MathF.Round((1 - ny) / 2 * Height));
     }
 
-    private string Shoot(string scene, params string[] extra)
+    private static string TestContent => Path.Combine(WindowRun.RepoRoot, "content", "test");
+
+    private string Shoot(string scene, string? content = null, int frames = 30)
     {
         string shot = Path.Combine(Path.GetTempPath(), $"pelita-window-{Guid.NewGuid():N}.png");
-        string content = Path.Combine(WindowRun.RepoRoot, "content", "test");
-        var result = WindowRun.Run(["--content", content, "--scene", scene, "--prefs", ":memory:", "--screenshot", shot, "--frames", "30", .. extra]);
+        var result = WindowRun.Run(["--content", content ?? TestContent, "--scene", scene, "--prefs", ":memory:", "--screenshot", shot, "--frames", frames.ToString()]);
         output.WriteLine(result.Errors);
         Assert.Equal(0, result.ExitCode);
         Assert.True(File.Exists(shot), "no screenshot was written");
@@ -72,12 +73,46 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(png.DistinctColours() > 10, "the error text is missing");
     }
 
-    [Fact]
-    public void Without_a_display_the_window_is_not_opened_and_the_reason_is_printed()
+    [WindowFact]
+    public void A_scene_the_app_asks_for_that_does_not_load_replaces_the_running_scene_with_its_error()
     {
-        var result = WindowRun.Run(["--content", Path.Combine(WindowRun.RepoRoot, "content", "test"), "--scene", "window-test", "--prefs", ":memory:"], withDisplay: false);
+        string content = Path.Combine(Path.GetTempPath(), $"pelita-content-{Guid.NewGuid():N}");
+        try
+        {
+            CopyFolder(Path.Combine(WindowRun.RepoRoot, "content"), content);
+            File.WriteAllText(Path.Combine(content, "scenes", "main.yaml"), "objects:\n  - name: broken\n    components:\n      - type: NoSuchComponent\n");
+            // The loading scene asks for "main" after about a hundred frames.
+            string shot = Shoot("loading", content, frames: 130);
+            var png = PngImage.Read(shot);
+            File.Delete(shot);
+            var (r, g, b, _) = png[Width - 4, Height - 4];
+            Assert.True(Near(r, 41) && Near(g, 41) && Near(b, 46), $"corner is ({r}, {g}, {b}), not the error background (the loading scene's is yellow)");
+            Assert.True(png.DistinctColours() > 10, "the error text is missing");
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":987")]
+    public void Without_a_display_that_opens_the_window_is_not_opened_and_the_reason_is_printed(string? display)
+    {
+        var result = WindowRun.Run(["--content", TestContent, "--scene", "window-test", "--prefs", ":memory:", "--frames", "2"],
+            withDisplay: display is not null, display: display);
         Assert.Equal(2, result.ExitCode);
         Assert.Contains(WindowHost.NoDisplayMessage, result.Errors);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 
     private static bool Near(byte value, int expected) => Math.Abs(value - expected) <= 4;
