@@ -11,4 +11,8 @@ public sealed record WindowSettings
     public int TargetFps { get; init; } = 60;
 
     public bool VSync { get; init; } = true;
+
+    /// <summary>Four-sample smoothing of 3D edges. Off: on a software renderer (a machine without a
+    /// GPU driver) it makes every frame four times as slow, while sprites and text are smoothed anyway.</summary>
+    public bool Multisample { get; init; }
 }
