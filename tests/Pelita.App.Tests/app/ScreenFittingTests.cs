@@ -7,6 +7,7 @@ using static Pelita.App.Tests.Support.ShellWorld;
 
 namespace Pelita.App.Tests.AppShell;
 
+[Collection(AllocationCounting.Name)]
 public class ScreenFittingTests
 {
     private const float Configured = 4.2f;

@@ -5,6 +5,7 @@ using static Pelita.Platform.Tests.Support.TestWorld;
 
 namespace Pelita.Platform.Tests.Frame;
 
+[Collection(AllocationCounting.Name)]
 public class AllocationTests
 {
     private sealed class Spinner : Behaviour

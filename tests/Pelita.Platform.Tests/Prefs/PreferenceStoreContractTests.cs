@@ -1,9 +1,11 @@
+using Pelita.Platform.Tests.Support;
 using Pelita.Platform.Prefs;
 
 namespace Pelita.Platform.Tests.Prefs;
 
 /// <summary>What every preference store promises, run against the memory store, the SQLite store,
 /// and the SQLite store read back after closing and reopening its file.</summary>
+[Collection(AllocationCounting.Name)]
 public sealed class PreferenceStoreContractTests : IDisposable
 {
     private const string Memory = "memory";

@@ -1,3 +1,4 @@
+using Pelita.Platform.Tests.Support;
 using System.Numerics;
 using Pelita.Platform.Rendering;
 using Pelita.Platform.RichText;
@@ -8,6 +9,7 @@ using Pelita.Platform.Ui;
 namespace Pelita.Platform.Tests.RichText;
 
 // The block font at 10 px: letters 5 px, spaces 2.5 px, lines 10 px tall.
+[Collection(AllocationCounting.Name)]
 public class RichTextLayoutTests
 {
     private readonly TrueTypeFont _font = TestFonts.Blocks();

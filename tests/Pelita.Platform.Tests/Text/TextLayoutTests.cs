@@ -1,3 +1,4 @@
+using Pelita.Platform.Tests.Support;
 using System.Numerics;
 using Pelita.Platform.Rendering;
 using Pelita.Platform.Text;
@@ -6,6 +7,7 @@ using Pelita.Platform.Ui;
 namespace Pelita.Platform.Tests.Text;
 
 // The block font at 10 px: letters 5 px, spaces 2.5 px, lines 10 px apart, baseline 8 px below a line's top.
+[Collection(AllocationCounting.Name)]
 public class TextLayoutTests
 {
     private readonly TrueTypeFont _font = TestFonts.Blocks();

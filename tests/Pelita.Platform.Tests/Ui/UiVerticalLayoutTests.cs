@@ -6,6 +6,7 @@ using static Pelita.Platform.Tests.Support.TestWorld;
 
 namespace Pelita.Platform.Tests.Ui;
 
+[Collection(AllocationCounting.Name)]
 public sealed class UiVerticalLayoutTests
 {
     private readonly TestWorld t = new();
