@@ -38,8 +38,10 @@ public static class WindowRun
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     /// <summary>Runs the app with <paramref name="args"/>; <paramref name="withDisplay"/> false takes DISPLAY away,
-    /// and <paramref name="display"/> runs it on that display instead of a working one.</summary>
-    public static Result Run(IEnumerable<string> args, bool withDisplay = true, int timeoutSeconds = 90, string? display = null)
+    /// <paramref name="display"/> runs it on that display instead of a working one, and <paramref name="environment"/>
+    /// adds variables to the app's environment.</summary>
+    public static Result Run(IEnumerable<string> args, bool withDisplay = true, int timeoutSeconds = 90, string? display = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         ProcessStartInfo psi;
         if (withDisplay && display is null && !HasDisplay)
@@ -55,6 +57,8 @@ public static class WindowRun
         psi.UseShellExecute = false;
         if (!withDisplay) psi.Environment.Remove("DISPLAY");
         else if (display is not null) psi.Environment["DISPLAY"] = display;
+        if (environment is not null)
+            foreach (var (name, value) in environment) psi.Environment[name] = value;
 
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -64,10 +68,13 @@ public static class WindowRun
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"the app did not finish within {timeoutSeconds} s");
         }
+        // A helper the app started (such as an audio pipe) can hold the output open after the app has gone.
+        if (!Task.WaitAll([stdout, stderr], TimeSpan.FromSeconds(30)))
+            throw new TimeoutException("the app's output stayed open 30 s after it exited");
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

@@ -63,6 +63,40 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void Meshes_from_model_files_are_drawn_lit_in_the_renderers_colour_and_a_png_sprite_shows_its_pixels_the_right_way_round()
+    {
+        string shot = Shoot("window-test");
+        var png = PngImage.Read(shot);
+        File.Delete(shot);
+
+        // The pyramid's own material is white: the renderer's colour must win over it.
+        foreach (var (name, x, y, colour) in new[] { ("OBJ cube", -7f, 1.8f, (38, 89, 242)), ("glTF pyramid", 7f, 1.8f, (217, 51, 204)) })
+        {
+            var at = Project(x, y, 0);
+            var pixel = png[at.X, at.Y];
+            Assert.True(LitShadeOf(pixel, colour), $"{name} centre {at} is {pixel}, not a lit shade of {colour}");
+        }
+
+        // A 4x4 checker, orange in the top-left corner of the image; sampled at the corner cells' centres.
+        (int, int, int) orange = (240, 140, 20), purple = (60, 20, 120);
+        foreach (var (dx, dy, colour) in new[] { (-0.75f, 0.75f, orange), (0.75f, 0.75f, purple), (-0.75f, -0.75f, purple), (0.75f, -0.75f, orange) })
+        {
+            var at = Project(dx, 2.6f + dy, 0);
+            var (r, g, b, _) = png[at.X, at.Y];
+            Assert.True(Near(r, colour.Item1, 8) && Near(g, colour.Item2, 8) && Near(b, colour.Item3, 8),
+                $"checker cell at {at} is ({r}, {g}, {b}), not {colour}");
+        }
+    }
+
+    // The lit shader scales the colour by 0.45 (ambient only) up to 1 (facing the light); above 0.5 means the light reaches it.
+    private static bool LitShadeOf((byte R, byte G, byte B, byte A) pixel, (int R, int G, int B) colour)
+    {
+        float k = (float)Math.Max(pixel.R, Math.Max(pixel.G, pixel.B)) / Math.Max(colour.R, Math.Max(colour.G, colour.B));
+        return k > 0.5f && k < 1.02f
+            && Near(pixel.R, (int)(k * colour.R), 10) && Near(pixel.G, (int)(k * colour.G), 10) && Near(pixel.B, (int)(k * colour.B), 10);
+    }
+
+    [WindowFact]
     public void A_scene_that_does_not_load_shows_its_error_instead_of_the_world()
     {
         string shot = Shoot("no-such-scene");
@@ -115,5 +149,5 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
             File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 
-    private static bool Near(byte value, int expected) => Math.Abs(value - expected) <= 4;
+    private static bool Near(byte value, int expected, int tolerance = 4) => Math.Abs(value - expected) <= tolerance;
 }
