@@ -3,10 +3,11 @@ using Pelita.Platform.Behaviours;
 namespace Pelita.Platform.Frame;
 
 /// <summary>
-/// The behaviours that get the per-frame step. An entry is live while the behaviour's slot
-/// number equals its index: a removal only clears the behaviour's slot number, so a pass can keep
-/// walking the array it started with, and the array is compacted after the pass. Behaviours added
-/// during a pass land beyond the count the pass started with and wait for the next frame.
+/// The behaviours that get the per-frame step. A removal clears the behaviour's slot and the
+/// array is compacted after the pass, so a pass is a plain walk that skips empty slots.
+/// Behaviours added during a pass land beyond the count the pass started with and wait for the
+/// next frame. The entry the pass is calling is only marked dead (its slot number cleared), not
+/// emptied, so a hook that switches its own object off and then fails can still be named.
 /// </summary>
 internal sealed class DispatchList
 {
@@ -21,6 +22,10 @@ internal sealed class DispatchList
     public Behaviour?[] Items => items;
 
     public static bool IsLive(Behaviour b, int index) => b.everyFrameSlot == index;
+
+    /// <summary>The index the current pass is calling, or -1 between passes; a failing call is
+    /// found here.</summary>
+    public int Walking = -1;
 
     /// <summary>Live entries, for counts in tests and dumps.</summary>
     public int LiveCount
@@ -44,7 +49,9 @@ internal sealed class DispatchList
 
     public void Remove(Behaviour b)
     {
-        if (b.everyFrameSlot < 0) return;
+        int slot = b.everyFrameSlot;
+        if (slot < 0) return;
+        if (slot != Walking) items[slot] = null;
         b.everyFrameSlot = -1;
         holes = true;
     }

@@ -72,39 +72,42 @@ public sealed class FrameLoop
         startBatch.Clear();
     }
 
-    // The list holds only active, started behaviours (deactivation takes an entry out at once),
-    // so the pass is a bare array walk. The walk has no exception handler of its own, which keeps
-    // its locals in registers and writes only an int per call; a failure unwinds to the handler
-    // here, which reports it and resumes after the failing entry.
-    private int cursor;
-
+    // The list holds only active, started behaviours (deactivation empties an entry at once), so
+    // the pass is a bare array walk. The walk has no exception handler of its own, which keeps
+    // its locals in registers and writes one int per call (the index it is calling); a failure
+    // unwinds to the handler here, which reports it and resumes after the failing entry.
     private void RunEveryFrame()
     {
-        var items = everyFrame.Items;
-        int n = everyFrame.Count;
-        cursor = 0;
-        while (cursor < n)
+        var list = everyFrame;
+        var items = list.Items;
+        int n = list.Count;
+        int from = 0;
+        while (from < n)
         {
-            try { Walk(items, n); }
+            try
+            {
+                Walk(list, items, from, n);
+                from = n;
+            }
             catch (Exception e)
             {
-                Report(items[cursor]!, Hooks.EveryFrame, e);
-                cursor++;
+                Report(items[list.Walking]!, Hooks.EveryFrame, e);
+                from = list.Walking + 1;
             }
         }
-        everyFrame.Compact();
+        list.Walking = -1;
+        list.Compact();
     }
 
-    private void Walk(Behaviour?[] items, int n)
+    private static void Walk(DispatchList list, Behaviour?[] items, int from, int n)
     {
-        for (int i = cursor; i < n; i++)
+        for (int i = from; i < n; i++)
         {
             var b = items[i];
-            if (b is null || !DispatchList.IsLive(b, i)) continue;
-            cursor = i;
+            if (b is null) continue;
+            list.Walking = i;
             b.EveryFrame();
         }
-        cursor = n;
     }
 
     /// <summary>A behaviour became active: it starts before its next per-frame step, or, already

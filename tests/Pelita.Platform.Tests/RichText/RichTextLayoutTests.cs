@@ -83,12 +83,21 @@ public class RichTextLayoutTests
         Assert.True(layout.Update(markup, TestFonts.Andika, options));
         string sameText = new(markup.AsSpan());
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        bool changed = false;
+        void Run()
         {
-            Assert.False(layout.Update(sameText, TestFonts.Andika, options));
-            layout.FindLink(new Vector2(150, 50));
+            for (int i = 0; i < 100; i++)
+            {
+                changed |= layout.Update(sameText, TestFonts.Andika, options);
+                layout.FindLink(new Vector2(150, 50));
+            }
         }
+
+        // The warm-up takes every path the measured run takes, so one-time work is done by then.
+        Run();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(changed);
     }
 }
