@@ -117,4 +117,33 @@ public class LifecycleTests
         Assert.Empty(log);
         Assert.Empty(a.Components);
     }
+
+    private sealed class Blink : Behaviour
+    {
+        public int calls;
+        public Behaviour? other;
+        protected internal override void EveryFrame()
+        {
+            calls++;
+            if (calls != 2) return;
+            // Off and on again within its own call, and the same for a component later in the pass.
+            Owner.SetActive(false);
+            Owner.SetActive(true);
+            other?.Owner.SetActive(false);
+            other?.Owner.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void Switched_off_and_on_during_the_pass_a_behaviour_is_called_once_per_frame_and_resumes_next_frame()
+    {
+        var first = new Blink();
+        var second = new Blink();
+        first.other = second;
+        var t = new TestWorld().Scene("s", () => [Obj("a", first), Obj("b", second)]).Start("s");
+        t.Frames(4);
+        Assert.Equal(4, first.calls);
+        Assert.Equal(3, second.calls); // skipped in the frame it was switched off before its turn
+        Assert.Equal(2, t.World.Loop.EveryFrameCount);
+    }
 }
