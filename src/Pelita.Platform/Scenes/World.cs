@@ -19,7 +19,7 @@ public sealed class World
 {
     private readonly List<SceneObject> sceneRoots = [];
     private readonly List<SceneObject> keptRoots = [];
-    private readonly Dictionary<string, List<SceneObject>> activeByName = new(StringComparer.Ordinal);
+    private readonly NameIndex activeByName = new();
     private readonly List<SceneObject> destroyedObjects = [];
     private readonly List<Component> destroyedComponents = [];
     private readonly Stack<List<SceneObject>> scratch = new();
@@ -70,8 +70,7 @@ public sealed class World
     // Finding ------------------------------------------------------------------------------------
 
     /// <summary>An active object of exactly that name (any one when several bear it), or null.</summary>
-    public SceneObject? Find(string name) =>
-        activeByName.TryGetValue(name, out var list) && list.Count > 0 ? list[^1] : null;
+    public SceneObject? Find(string name) => activeByName.Find(name);
 
     /// <summary>An active object of exactly that name; its absence ends the step in progress.</summary>
     public SceneObject FindOrFail(string name) => Find(name) ?? throw new MissingException($"no active object \"{name}\"");
@@ -214,7 +213,7 @@ public sealed class World
 
     internal void DetachTree(SceneObject top)
     {
-        Deactivate(top, alsoInactive: true);
+        Withdraw(top);
         Unregister(top);
     }
 
@@ -300,17 +299,19 @@ public sealed class World
         }
     }
 
-    private void Deactivate(SceneObject top, bool alsoInactive)
+    /// <summary>Takes a subtree out of play, children first: off the name index, and the active
+    /// objects' routines and per-frame calls ended.</summary>
+    private void Withdraw(SceneObject top)
     {
         var all = Rent();
         CollectAll(top, all);
         for (int i = all.Count - 1; i >= 0; i--)
         {
             var o = all[i];
-            if (!o.ActiveInHierarchy && !alsoInactive) continue;
-            bool was = o.ActiveInHierarchy;
             IndexRemove(o);
-            if (was) { o.ActiveInHierarchy = false; StopBehaviours(o); }
+            if (!o.ActiveInHierarchy) continue;
+            o.ActiveInHierarchy = false;
+            StopBehaviours(o);
         }
         Return(all);
     }
@@ -321,8 +322,6 @@ public sealed class World
         foreach (var child in o.Children) CollectAll(child, into);
     }
 
-    internal void HierarchyChanged(SceneObject o, bool wasActive) => Refresh(o);
-
     internal void ComponentAdded(Component c)
     {
         c.Attached();
@@ -332,20 +331,13 @@ public sealed class World
     internal void Renamed(SceneObject o, string oldName)
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
-        if (activeByName.TryGetValue(oldName, out var list)) list.Remove(o);
-        IndexAdd(o);
+        activeByName.Remove(o, oldName);
+        activeByName.Add(o);
     }
 
-    private void IndexAdd(SceneObject o)
-    {
-        if (!activeByName.TryGetValue(o.Name, out var list)) activeByName[o.Name] = list = [];
-        if (!list.Contains(o)) list.Add(o);
-    }
+    private void IndexAdd(SceneObject o) => activeByName.Add(o);
 
-    private void IndexRemove(SceneObject o)
-    {
-        if (activeByName.TryGetValue(o.Name, out var list)) list.Remove(o);
-    }
+    private void IndexRemove(SceneObject o) => activeByName.Remove(o);
 
     private List<SceneObject> Rent() => scratch.Count > 0 ? scratch.Pop() : new List<SceneObject>();
 
@@ -362,7 +354,7 @@ public sealed class World
     public void Destroy(SceneObject o)
     {
         if (o.IsDestroyed) return;
-        Deactivate(o, alsoInactive: true);
+        Withdraw(o);
         MarkDestroyed(o);
         destroyedObjects.Add(o);
     }

@@ -31,6 +31,9 @@ public sealed class WindowAudioTests(ITestOutputHelper output)
         }
         """;
 
+    // 319 frames of music at 60 per second is 5.3 s; a little less leaves room for a slow start.
+    private const double MusicSeconds = 4.5;
+
     private static string RealContent => Path.Combine(WindowRun.RepoRoot, "content");
 
     [AudioCaptureFact]
@@ -60,8 +63,11 @@ public sealed class WindowAudioTests(ITestOutputHelper output)
             // The device opens before the first frame, and the music waits 100 frames (1.7 s at 60 per second).
             Assert.True(first * WindowSeconds >= 1.5, $"sound already at {first * WindowSeconds:0.00} s, before the loading frames had run");
 
+            // Only the span the frames played is checked: the last frame saves a screenshot, and
+            // while it is written the frame loop stops feeding the stream, which may run dry then.
+            int played = Math.Min(rms.Length, first + (int)(MusicSeconds / WindowSeconds));
             int longestGap = 0, gap = 0, gapEnd = 0;
-            for (int i = first; i < rms.Length; i++)
+            for (int i = first; i < played; i++)
             {
                 gap = rms[i] > SoundRms ? 0 : gap + 1;
                 if (gap > longestGap) { longestGap = gap; gapEnd = i; }
@@ -70,7 +76,7 @@ public sealed class WindowAudioTests(ITestOutputHelper output)
                 $"a silent gap of {longestGap * WindowSeconds:0.00} s ending at {gapEnd * WindowSeconds:0.00} s (the music started at {first * WindowSeconds:0.00} s)");
             // 319 frames of music at 60 per second, fewer seconds only if frames were skipped.
             double heard = (rms.Length - first) * WindowSeconds;
-            Assert.True(heard >= 4.5, $"only {heard:0.00} s of music to the end");
+            Assert.True(heard >= MusicSeconds, $"only {heard:0.00} s of music to the end");
         }
         finally
         {
