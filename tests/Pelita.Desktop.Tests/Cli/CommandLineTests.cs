@@ -68,6 +68,37 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_example_on_the_format_page_is_a_valid_scene()
+    {
+        string page = File.ReadAllText(Path.Combine(RepoRoot, "docs", "scene-format.md"));
+        string Block(string start)
+        {
+            int i = page.IndexOf("```yaml\n" + start, StringComparison.Ordinal);
+            Assert.True(i >= 0, $"no example starting with {start}");
+            i += "```yaml\n".Length;
+            return page[i..page.IndexOf("```", i, StringComparison.Ordinal)];
+        }
+
+        string content = Path.Combine(Path.GetTempPath(), $"pelita-format-{Guid.NewGuid():N}");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(content, "scenes"));
+            Directory.CreateDirectory(Path.Combine(content, "prefabs"));
+            Directory.CreateDirectory(Path.Combine(content, "sounds"));
+            File.Copy(Path.Combine(RepoRoot, "content", "sounds", "musik.ogg"), Path.Combine(content, "sounds", "musik.ogg"));
+            File.WriteAllText(Path.Combine(content, "scenes", "example.yaml"), Block("objects:\n  - name: Main Camera"));
+            File.WriteAllText(Path.Combine(content, "prefabs", "jawaban.yaml"), Block("object:\n  name: jawaban"));
+            var (exit, output, errors) = Run("check", content);
+            Assert.True(exit == 0, errors);
+            Assert.Contains("1 scene and 1 prefab are valid", output);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Run_from_a_build_inside_the_checkout_the_default_content_is_the_checkouts_own()
     {
         Assert.Equal(Path.Combine(RepoRoot, "content"), CommandLine.DefaultContent());
