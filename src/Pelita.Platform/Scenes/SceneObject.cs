@@ -149,13 +149,6 @@ public sealed class SceneObject
         return null;
     }
 
-    public Component? GetComponent(Type type)
-    {
-        foreach (var c in components)
-            if (!c.IsDestroyed && type.IsInstanceOfType(c)) return c;
-        return null;
-    }
-
     /// <summary>The component of that type; its absence ends the step in progress.</summary>
     public T Need<T>() where T : class =>
         GetComponent<T>() ?? throw new MissingException($"no {typeof(T).Name} on \"{Path}\"");

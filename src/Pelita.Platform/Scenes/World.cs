@@ -91,8 +91,6 @@ public sealed class World
     /// <summary>Asks for a scene; it replaces the current one after this frame (the last ask wins).</summary>
     public void LoadScene(string name) => pendingLoad = name ?? "";
 
-    public bool LoadPending => pendingLoad is not null;
-
     /// <summary>Loads a scene at once; used by hosts between frames. False when it could not be
     /// built, in which case the failure is logged and the current scene stays.</summary>
     public bool LoadSceneNow(string name)
