@@ -76,9 +76,9 @@ internal sealed class UiRenderer(TextureLibrary textures, FontAtlas fonts, FontL
     {
         if (!o.ActiveInHierarchy) return;
         var size = screen;
-        if (UiLayout.ScreenRect(o, size) is { } rect)
+        if (UiLayout.TryPlace(o, size, out var rect, out var pixelScale))
         {
-            float scale = UiLayout.PixelScale(o, size).Y;
+            float scale = pixelScale.Y;
             var components = o.Components;
             for (int i = 0; i < components.Count; i++)
             {

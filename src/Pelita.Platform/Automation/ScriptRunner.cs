@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Pelita.Platform.Audio;
-using Pelita.Platform.Behaviours;
 using Pelita.Platform.Input;
 using Pelita.Platform.Prefs;
 using Pelita.Platform.Rendering;
@@ -174,12 +173,7 @@ public sealed class ScriptRunner(HeadlessHost host)
         }
         if (OperationCall.Resolve(component.GetType(), operation, arg, out var error) is null) throw ScriptException.Bad(c.Line, error);
         var call = new OperationCall(component, operation, arg);
-        if (component is Behaviour b) World.Loop.RunOperation(b, operation, call.Invoke);
-        else
-        {
-            try { call.Invoke(); }
-            catch (Exception e) { World.Log.Engine($"{o.Path} [{component.GetType().Name}] {operation}: {e.Message}"); }
-        }
+        World.Loop.RunOperation(component, operation, call.Invoke);
     }
 
     // Expectations ---------------------------------------------------------------------------

@@ -175,10 +175,10 @@ public sealed class FrameLoop
 
     /// <summary>Logs a failed step once: object path, component, hook and what was missing.
     /// The same failure again only counts; the count is written when the scene changes.</summary>
-    internal void Report(Behaviour b, string hook, Exception e)
+    internal void Report(Component c, string hook, Exception e)
     {
         string what = e is MissingException ? e.Message : $"{e.GetType().Name}: {e.Message}";
-        ReportLine($"{b.Owner.Path} [{b.GetType().Name}] {hook}: {what}");
+        ReportLine($"{c.Owner.Path} [{c.GetType().Name}] {hook}: {what}");
     }
 
     /// <summary>Logs an engine line once; the same line again only counts until the scene changes.</summary>
@@ -198,7 +198,7 @@ public sealed class FrameLoop
     }
 
     /// <summary>Runs an operation as scene data or a script would, under the failure convention.</summary>
-    public void RunOperation(Behaviour owner, string what, Action operation)
+    public void RunOperation(Component owner, string what, Action operation)
     {
         try { operation(); }
         catch (Exception e) { Report(owner, what, e); }

@@ -32,8 +32,8 @@ public sealed class RichTextInputField : UiInputField
     {
         rect = default;
         if (Owner?.World is not { } world || world.Services.Fonts.Get(Font) is not { } font) return null;
-        if (UiLayout.ScreenRect(Owner, world.Screen) is not { } r) return null;
-        float size = FontSize * UiLayout.PixelScale(Owner, world.Screen).Y;
+        if (!UiLayout.TryPlace(Owner, world.Screen, out var r, out var pixelScale)) return null;
+        float size = FontSize * pixelScale.Y;
         rect = TextArea(r, size);
         layout.Update(Document, font, new TextLayoutOptions(size, r.Width, r.Height, HorizontalAlign.Left, VerticalAlign.Middle, Wrap: false));
         return layout;

@@ -69,10 +69,10 @@ public sealed class RichTextLabel : TextGraphic
         rect = default;
         if (Owner?.World is not { } world || world.Services.Fonts.Get(Font) is not { } font) return null;
         float size;
-        if (UiLayout.ScreenRect(Owner, world.Screen) is { } screenRect)
+        if (UiLayout.TryPlace(Owner, world.Screen, out var screenRect, out var pixelScale))
         {
             rect = screenRect;
-            size = FontSize * UiLayout.PixelScale(Owner, world.Screen).Y;
+            size = FontSize * pixelScale.Y;
         }
         else
         {

@@ -19,7 +19,7 @@ public sealed class ScrollView : UiGraphic
     public float VerticalPosition
     {
         get => verticalPosition;
-        set { verticalPosition = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f); Apply(); }
+        set => SetPosition(value, Overflow);
     }
 
     /// <summary>How far the content reaches beyond the viewport, in reference units (0 when it fits).</summary>
@@ -29,20 +29,24 @@ public sealed class ScrollView : UiGraphic
         {
             if (Content is null || Owner.World is null) return 0;
             var screen = Owner.World.Screen;
-            var viewRect = UiLayout.ScreenRect(Owner, screen);
-            var contentRect = UiLayout.ScreenRect(Content, screen);
-            if (viewRect is null || contentRect is null) return 0;
-            float scale = UiLayout.PixelScale(Owner, screen).Y;
-            return Math.Max(0, (contentRect.Value.Height - viewRect.Value.Height) / Math.Max(1e-6f, scale));
+            if (!UiLayout.TryPlace(Owner, screen, out var view, out var scale)) return 0;
+            if (UiLayout.ScreenRect(Content, screen) is not { } content) return 0;
+            return Math.Max(0, (content.Height - view.Height) / Math.Max(1e-6f, scale.Y));
         }
     }
 
-    // The content is anchored to the viewport's top; scrolling moves it up by the hidden part.
-    private void Apply()
+    private void SetPosition(float value, float overflow)
     {
+        verticalPosition = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+        Apply(overflow);
+    }
+
+    // The content is anchored to the viewport's top; scrolling moves it up by the hidden part.
+    private void Apply(float overflow)
+    {
+        appliedOverflow = overflow;
         if (Content?.GetComponent<UiRect>() is not { } rect) return;
-        appliedOverflow = Overflow;
-        float offset = (1f - verticalPosition) * appliedOverflow;
+        float offset = (1f - verticalPosition) * overflow;
         if (rect.Position.Y != -offset) rect.Position = new System.Numerics.Vector2(rect.Position.X, -offset);
     }
 
@@ -52,18 +56,16 @@ public sealed class ScrollView : UiGraphic
         float overflow = Overflow;
         if (overflow <= 0 || Owner.World is null) return;
         float scale = UiLayout.PixelScale(Owner, Owner.World.Screen).Y;
-        VerticalPosition = verticalPosition + pixels / Math.Max(1e-6f, scale) / overflow;
+        SetPosition(verticalPosition + pixels / Math.Max(1e-6f, scale) / overflow, overflow);
     }
 
     protected internal override void EveryFrame()
     {
         var input = World.Input;
-        if (input.Wheel != 0 && UiLayout.ScreenRect(Owner, World.Screen) is { } r && r.Contains(input.Pointer))
-        {
-            float overflow = Overflow;
-            if (overflow > 0) VerticalPosition = verticalPosition + input.Wheel * WheelStep / overflow;
-        }
+        float overflow = Overflow;
+        if (input.Wheel != 0 && overflow > 0 && UiLayout.ScreenRect(Owner, World.Screen) is { } r && r.Contains(input.Pointer))
+            SetPosition(verticalPosition + input.Wheel * WheelStep / overflow, overflow);
         // Content that grew or shrank keeps the same normalised position.
-        if (Overflow != appliedOverflow) Apply();
+        else if (overflow != appliedOverflow) Apply(overflow);
     }
 }

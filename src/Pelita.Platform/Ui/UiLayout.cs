@@ -27,6 +27,16 @@ public static class UiLayout
     public static Vector2 PixelScale(SceneObject element, Rendering.ScreenSize screen) =>
         TryCompute(element, screen, out var node) ? node.Scale : Vector2.One;
 
+    /// <summary>The element's screen rectangle and its pixels per reference unit from one walk up the
+    /// tree; false when it is not under a canvas.</summary>
+    public static bool TryPlace(SceneObject element, Rendering.ScreenSize screen, out RectF rect, out Vector2 pixelScale)
+    {
+        if (!TryCompute(element, screen, out var node)) { rect = default; pixelScale = Vector2.One; return false; }
+        rect = node.ToScreen(node.Layout);
+        pixelScale = node.Scale;
+        return true;
+    }
+
     /// <summary>The canvas the element belongs to, or null.</summary>
     public static Canvas? CanvasOf(SceneObject element)
     {
