@@ -4,15 +4,7 @@ namespace Pelita.Desktop.Tests.Cli;
 
 public class CommandLineTests
 {
-    public static string RepoRoot
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Pelita.slnx"))) return dir.FullName;
-            throw new InvalidOperationException("Pelita.slnx not found above " + AppContext.BaseDirectory);
-        }
-    }
+    public static string RepoRoot => Window.WindowRun.RepoRoot;
 
     private static (int Exit, string Output, string Errors) Run(params string[] args)
     {

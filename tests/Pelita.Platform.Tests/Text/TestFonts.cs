@@ -5,7 +5,7 @@ namespace Pelita.Platform.Tests.Text;
 /// <summary>The fonts tests lay text out with: the shipped Andika, and a made-up font with round numbers.</summary>
 internal static class TestFonts
 {
-    public static string RepoRoot { get; } = FindRepoRoot();
+    public static string RepoRoot => Automation.Fixtures.RepoRoot;
     public static string AndikaPath { get; } = Path.Combine(RepoRoot, "content", "fonts", "Andika-Regular.ttf");
     public static TrueTypeFont Andika { get; } = TrueTypeFont.LoadFile(AndikaPath);
 
@@ -22,12 +22,5 @@ internal static class TestFonts
         font.Add(0x10400, 500); // one letter outside the basic plane
         font.Kerning.AddRange(kerning);
         return TrueTypeFont.Load(font.Build());
-    }
-
-    private static string FindRepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Pelita.slnx"))) return dir.FullName;
-        throw new InvalidOperationException($"No Pelita.slnx above {AppContext.BaseDirectory}.");
     }
 }
