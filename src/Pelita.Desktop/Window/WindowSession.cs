@@ -102,6 +102,7 @@ public sealed class WindowSession : IDisposable
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(settings.TargetFps);
         SetWindowMinSize(640, 360);
+        SetIcon();
 
         void Report(string line) => Log.Engine(line);
         meshes = new MeshLibrary(contentDir, Report);
@@ -113,6 +114,16 @@ public sealed class WindowSession : IDisposable
         audio.Open();
 
         if (contentError is null) world.LoadSceneNow(options.Scene);
+    }
+
+    // The same drawing as the desktop menu's icon; a content folder without it keeps the default.
+    private void SetIcon()
+    {
+        string path = Path.Combine(contentDir, "icons", "pelita.png");
+        if (!File.Exists(path)) return;
+        var icon = LoadImage(path);
+        if (IsImageValid(icon)) SetWindowIcon(icon);
+        UnloadImage(icon);
     }
 
     /// <summary>The frame before drawing: hot keys, input, the screen size, one engine frame, sound.</summary>
