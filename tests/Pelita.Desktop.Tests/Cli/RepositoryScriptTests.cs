@@ -29,7 +29,12 @@ public class RepositoryScriptTests
         var root = CommandLineTests.RepoRoot;
         var output = new StringWriter();
         var errors = new StringWriter();
-        int exit = CommandLine.Run(["--headless", "--content", Path.Combine(root, "content"), "--script", Path.Combine(root, "tests", "scripts", script)], output, errors);
+        string[] where = ["--content", Path.Combine(root, "content")];
+        // A script with a fixture of its own name (tests/fixtures/NAME/content) runs there, from its scene NAME.
+        string name = Path.GetFileNameWithoutExtension(script);
+        var fixture = Path.Combine(root, "tests", "fixtures", name, "content");
+        if (Directory.Exists(fixture)) where = ["--content", fixture, "--scene", name];
+        int exit = CommandLine.Run(["--headless", .. where, "--script", Path.Combine(root, "tests", "scripts", script)], output, errors);
         Assert.True(exit == 0, $"exit {exit}\n{errors}");
     }
 }
