@@ -73,14 +73,7 @@ public class linkassets : Behaviour
             ? links[index]
             : throw new MissingException($"no link entry {index}: each link list needs an entry for every text");
 
-    private SceneObject? SiblingBefore()
-    {
-        int index = Self.SiblingIndex;
-        if (index <= 0) return null;
-        if (Self.Parent is { } parent) return parent.Child(index - 1);
-        var roots = Self.KeptAcrossLoads ? World.KeptRoots : World.SceneRoots;
-        return index - 1 < roots.Count ? roots[index - 1] : null;
-    }
+    private SceneObject? SiblingBefore() => Self.PreviousSibling;
 
     protected override void UiClick() => World.Services.Urls.Open(link);
 
