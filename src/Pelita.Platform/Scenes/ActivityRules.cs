@@ -11,7 +11,9 @@ namespace Pelita.Platform.Scenes;
 /// before any hook runs, then created and becomes-active run parents first. Leaving: every flag
 /// is final first, then children before parents leave the name index and have their routines,
 /// per-frame calls and becomes-inactive ended. A hook that changes activity again runs its own
-/// pass at once; the pass that called it checks each object's flag before each call.
+/// pass at once; the pass that called it checks each object's flag before each call. The walks
+/// index the lists rather than enumerate them: enumerating through the read-only views allocates,
+/// and showing or hiding a popup must not.
 /// </summary>
 internal sealed class ActivityRules(World world)
 {
@@ -39,16 +41,20 @@ internal sealed class ActivityRules(World world)
     {
         o.World = world;
         if (o.ActiveInHierarchy && !o.IsDestroyed) activeByName.Add(o);
-        foreach (var c in o.Components)
-            if (!c.IsDestroyed) c.Attached();
-        foreach (var child in o.Children) Register(child);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (!components[i].IsDestroyed) components[i].Attached();
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Register(children[i]);
     }
 
     public void Unregister(SceneObject o)
     {
-        foreach (var child in o.Children) Unregister(child);
-        foreach (var c in o.Components)
-            if (!c.IsDestroyed) c.Detached();
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Unregister(children[i]);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (!components[i].IsDestroyed) components[i].Detached();
         o.World = null;
     }
 
@@ -65,7 +71,8 @@ internal sealed class ActivityRules(World world)
     {
         if (!o.ActiveInHierarchy) return;
         into.Add(o);
-        foreach (var child in o.Children) CollectActive(child, into);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) CollectActive(children[i], into);
     }
 
     /// <summary>Recomputes activity below <paramref name="top"/> and runs the hooks of what changed.</summary>
@@ -98,7 +105,8 @@ internal sealed class ActivityRules(World world)
             o.ActiveInHierarchy = now;
             changed.Add(o);
         }
-        foreach (var child in o.Children) CollectChanges(child, now, changed);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) CollectChanges(children[i], now, changed);
     }
 
     /// <summary>Takes a subtree out of play, children first: off the name index, and the active
@@ -121,7 +129,8 @@ internal sealed class ActivityRules(World world)
     private static void CollectAll(SceneObject o, List<SceneObject> into)
     {
         into.Add(o);
-        foreach (var child in o.Children) CollectAll(child, into);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) CollectAll(children[i], into);
     }
 
     private void RunActivation(SceneObject o)
@@ -152,9 +161,10 @@ internal sealed class ActivityRules(World world)
 
     private void StopBehaviours(SceneObject o)
     {
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is not Behaviour b || !b.created) continue;
+            if (components[i] is not Behaviour b || !b.created) continue;
             world.Routines.StopAll(b);
             world.Loop.Delist(b);
             if ((b.Overrides & Hooks.BecameInactive) != 0 && !b.IsDestroyed) world.Loop.Call(b, Hooks.BecameInactive);

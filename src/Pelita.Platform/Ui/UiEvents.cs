@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pelita.Platform.Behaviours;
 using Pelita.Platform.Frame;
 using Pelita.Platform.Input;
 using Pelita.Platform.Scenes;
@@ -236,9 +237,17 @@ public sealed class UiEvents
     {
         for (var o = hit; o is not null; o = o.Parent)
         {
-            if (FrameLoop.Handles(o, Hooks.AnyUi)) return o;
+            if (HandlesUi(o)) return o;
             if (o.GetComponent<Canvas>() is not null) return null;
         }
         return null;
+    }
+
+    private static bool HandlesUi(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { IsDestroyed: false } b && (b.Overrides & Hooks.AnyUi) != 0) return true;
+        return false;
     }
 }
