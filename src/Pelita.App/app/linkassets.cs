@@ -45,7 +45,7 @@ public class linkassets : Behaviour
 
     private void Hide()
     {
-        var heading = SiblingBefore();
+        var heading = Self.PreviousSibling;
         Self.SetActive(false);
         heading?.SetActive(false);
     }
@@ -72,8 +72,6 @@ public class linkassets : Behaviour
         links is not null && (uint)index < (uint)links.Length
             ? links[index]
             : throw new MissingException($"no link entry {index}: each link list needs an entry for every text");
-
-    private SceneObject? SiblingBefore() => Self.PreviousSibling;
 
     protected override void UiClick() => World.Services.Urls.Open(link);
 

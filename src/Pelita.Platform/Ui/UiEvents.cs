@@ -114,12 +114,8 @@ public sealed class UiEvents
                 continue;
             }
             var modal = Walk(input.Pointer, hitTest: true, out var hit);
-            if (b == PointerButton.Primary)
-            {
-                primaryTaken |= hit is not null || modal is not null;
-                Unfocus(hit);
-            }
-            else if (hit is not null) Unfocus(hit);
+            if (b == PointerButton.Primary) primaryTaken |= hit is not null || modal is not null;
+            if (b == PointerButton.Primary || hit is not null) Unfocus(hit);
             if (hit is null || Pressed is not null || scrollTarget is not null) continue;
             Pressed = HandlerOf(hit);
             pressButton = b;
