@@ -45,7 +45,7 @@ public class linkassets : Behaviour
 
     private void Hide()
     {
-        var heading = SiblingBefore();
+        var heading = Self.PreviousSibling;
         Self.SetActive(false);
         heading?.SetActive(false);
     }
@@ -72,15 +72,6 @@ public class linkassets : Behaviour
         links is not null && (uint)index < (uint)links.Length
             ? links[index]
             : throw new MissingException($"no link entry {index}: each link list needs an entry for every text");
-
-    private SceneObject? SiblingBefore()
-    {
-        int index = Self.SiblingIndex;
-        if (index <= 0) return null;
-        if (Self.Parent is { } parent) return parent.Child(index - 1);
-        var roots = Self.KeptAcrossLoads ? World.KeptRoots : World.SceneRoots;
-        return index - 1 < roots.Count ? roots[index - 1] : null;
-    }
 
     protected override void UiClick() => World.Services.Urls.Open(link);
 

@@ -43,10 +43,7 @@ internal sealed class AudioPlayer(string contentDir, Action<string> report) : ID
     public void Update(World world)
     {
         if (!Ready) return;
-        var roots = world.SceneRoots;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
-        roots = world.KeptRoots;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+        foreach (var root in world.Roots) Visit(root);
 
         foreach (var (source, voice) in voices)
         {

@@ -20,8 +20,7 @@ internal sealed class UiRenderer(TextureLibrary textures, FontAtlas fonts, FontL
 {
     private const double CaretBlink = 0.53;
 
-    private readonly List<SceneObject> canvases = [];
-    private readonly List<int> canvasOrder = [];
+    private readonly CanvasOrder canvases = new();
     private readonly Stack<Rectangle> clips = new();
     private readonly ConditionalWeakTable<Component, TextLayoutResult> layouts = [];
     private Pelita.Platform.Rendering.ScreenSize screen;
@@ -31,45 +30,8 @@ internal sealed class UiRenderer(TextureLibrary textures, FontAtlas fonts, FontL
     {
         screen = world.Screen;
         dpi = dpiScale;
-        CollectCanvases(world);
+        canvases.Collect(world);
         for (int i = 0; i < canvases.Count; i++) DrawTree(canvases[i]);
-        canvases.Clear();
-        canvasOrder.Clear();
-    }
-
-    private void CollectCanvases(World world)
-    {
-        var roots = world.SceneRoots;
-        for (int i = 0; i < roots.Count; i++) FindCanvases(roots[i]);
-        roots = world.KeptRoots;
-        for (int i = 0; i < roots.Count; i++) FindCanvases(roots[i]);
-        // Insertion sort: stable, so equal sort orders keep scene order.
-        for (int i = 1; i < canvases.Count; i++)
-        {
-            var o = canvases[i];
-            int key = canvasOrder[i], j = i - 1;
-            while (j >= 0 && canvasOrder[j] > key)
-            {
-                canvases[j + 1] = canvases[j];
-                canvasOrder[j + 1] = canvasOrder[j];
-                j--;
-            }
-            canvases[j + 1] = o;
-            canvasOrder[j + 1] = key;
-        }
-    }
-
-    private void FindCanvases(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy) return;
-        if (o.GetComponent<Canvas>() is { } canvas)
-        {
-            canvases.Add(o);
-            canvasOrder.Add(canvas.SortOrder);
-            return;
-        }
-        var children = o.Children;
-        for (int i = 0; i < children.Count; i++) FindCanvases(children[i]);
     }
 
     private void DrawTree(SceneObject o)

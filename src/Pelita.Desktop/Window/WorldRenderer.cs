@@ -87,10 +87,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void Collect(World world, ECamera camera)
     {
-        var roots = world.SceneRoots;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i], camera);
-        roots = world.KeptRoots;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i], camera);
+        foreach (var root in world.Roots) Collect(root, camera);
     }
 
     private void Collect(SceneObject o, ECamera camera)

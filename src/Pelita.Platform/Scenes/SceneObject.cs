@@ -37,7 +37,7 @@ public sealed class SceneObject
             if (name == value) return;
             var old = name;
             name = value;
-            World?.Renamed(this, old);
+            World?.Activity.Renamed(this, old);
         }
     }
 
@@ -50,7 +50,7 @@ public sealed class SceneObject
     {
         if (ActiveSelf == value) return;
         ActiveSelf = value;
-        if (World is { } world) world.ActivityChanged(this);
+        if (World is { } world) world.Activity.Refresh(this);
         else RecomputeActivity();
     }
 
@@ -80,7 +80,7 @@ public sealed class SceneObject
 
     public int SiblingIndex
     {
-        get => Parent is { } p ? p.children.IndexOf(this) : World?.RootIndex(this) ?? 0;
+        get => Parent is { } p ? p.children.IndexOf(this) : World?.Roster.IndexOf(this) ?? 0;
         set
         {
             if (Parent is { } p)
@@ -88,7 +88,19 @@ public sealed class SceneObject
                 p.children.Remove(this);
                 p.children.Insert(Math.Clamp(value, 0, p.children.Count), this);
             }
-            else World?.SetRootIndex(this, value);
+            else World?.Roster.Move(this, value);
+        }
+    }
+
+    /// <summary>The sibling just before this one (under its parent, or among the roots of its part of
+    /// the world), or null when it is the first.</summary>
+    public SceneObject? PreviousSibling
+    {
+        get
+        {
+            if (Parent is not { } p) return World?.Roster.Before(this);
+            int i = p.children.IndexOf(this);
+            return i > 0 ? p.children[i - 1] : null;
         }
     }
 
@@ -106,11 +118,11 @@ public sealed class SceneObject
 
         var oldWorld = World;
         if (Parent is { } old) old.children.Remove(this);
-        else oldWorld?.RemoveRoot(this);
+        else oldWorld?.Roster.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
         var newWorld = parent is null ? oldWorld : parent.World;
-        if (parent is null) newWorld?.AddRootInternal(this);
+        if (parent is null) newWorld?.Roster.Place(this);
 
         if (keepWorld)
         {
@@ -123,13 +135,13 @@ public sealed class SceneObject
         if (oldWorld == newWorld)
         {
             if (newWorld is null) RecomputeActivity();
-            else newWorld.Refresh(this);
+            else newWorld.Activity.Refresh(this);
         }
         else
         {
-            oldWorld?.DetachTree(this);
+            oldWorld?.Activity.Detach(this);
             RecomputeActivity();
-            newWorld?.AttachTree(this);
+            newWorld?.Activity.Attach(this);
         }
     }
 
@@ -163,7 +175,7 @@ public sealed class SceneObject
             throw new InvalidOperationException("component already belongs to another object");
         component.Owner = this;
         components.Add(component);
-        World?.ComponentAdded(component);
+        World?.Activity.ComponentAdded(component);
         return component;
     }
 

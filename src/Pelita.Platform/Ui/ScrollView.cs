@@ -3,7 +3,7 @@ namespace Pelita.Platform.Ui;
 
 /// <summary>
 /// A clipping viewport (its own rectangle) over a taller <see cref="Content"/> element, scrolled
-/// by the wheel and by dragging anywhere on it, its rows included (the pointer router hands a
+/// by the wheel and by dragging anywhere on it, its rows included (the UI events hand a
 /// drag that began inside it to <see cref="DragBy"/>). <see cref="VerticalPosition"/> is normalised: 1 shows the top of
 /// the content, 0 its bottom; it is clamped to that range.
 /// </summary>

@@ -13,7 +13,4 @@ public abstract class UiGraphic : Behaviour
     public bool Enabled { get; set; } = true;
     public Color Color { get; set; } = Color.White;
     public bool RaycastTarget { get; set; } = true;
-
-    protected internal override void Attached() => World.UiGraphics.Add(this);
-    protected internal override void Detached() => Owner.World?.UiGraphics.Remove(this);
 }
