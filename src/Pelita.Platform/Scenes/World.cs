@@ -28,6 +28,7 @@ public sealed class World
 
     public World(EngineServices services, ISceneSource scenes)
     {
+        services.Claim();
         Services = services;
         this.scenes = scenes;
         Loop = new FrameLoop(this);
@@ -36,10 +37,12 @@ public sealed class World
 
     public EngineServices Services { get; }
     public InputState Input { get; } = new();
-    public GameTime Time { get; } = new();
+    public GameTime Time => Services.Time;
     public ScreenSize Screen { get; set; } = ScreenSize.Default;
     public FrameLoop Loop { get; }
     public RoutineRunner Routines { get; }
+    /// <summary>Work posted from other threads; it runs on the frame thread in the inbox phase.</summary>
+    public FrameInbox Inbox { get; } = new();
     public DebugLog Log => Services.Log;
 
     /// <summary>The name of the loaded scene ("" before the first load).</summary>

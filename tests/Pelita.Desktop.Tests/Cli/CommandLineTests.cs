@@ -1,4 +1,6 @@
 using Pelita.Desktop.Cli;
+using Pelita.Platform.Rendering;
+using Pelita.Platform.Services;
 
 namespace Pelita.Desktop.Tests.Cli;
 
@@ -101,8 +103,8 @@ public class CommandLineTests
     [InlineData("800X600", 800, 600)]
     public void Sizes_read_as_width_by_height(string text, int width, int height)
     {
-        Assert.True(CommandLine.TrySize(text, out var w, out var h));
-        Assert.Equal((width, height), (w, h));
+        Assert.True(RunOptions.TryParseSize(text, out var size, out _));
+        Assert.Equal(new ScreenSize(width, height), size);
     }
 
     [Fact]
