@@ -15,8 +15,8 @@ namespace Pelita.Desktop.Window;
 /// <summary>
 /// One window run. Each frame is one <see cref="HostTick"/>: hot keys, input into the engine and
 /// the screen size; one engine frame (which applies scene loads); sound; then drawing: the main
-/// camera's background, the world, the canvases, the overlays. F5 reloads the scene from its file, F11 toggles a full-screen window,
-/// F2 saves a picture. While the last scene load failed (at start, on F5, or asked for by the app)
+/// camera's background, the world, the canvases, the overlays. F5 reloads the scene from its file,
+/// F11 toggles a full-screen window, F2 saves a picture. While the last scene load failed (at start, on F5, or asked for by the app)
 /// the window shows that error instead, until a load succeeds.
 /// </summary>
 public sealed class WindowSession : IFrameHost, IDisposable

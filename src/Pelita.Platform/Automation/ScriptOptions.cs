@@ -47,7 +47,7 @@ public static class ScriptOptions
         {
             string name = words[i];
             if (Array.IndexOf(names, name) < 0)
-                throw ScriptException.Bad(line, $"{Prefix} unknown option \"{name}\"{Data.Suggest.DidYouMean(name, names)}; it takes {string.Join(", ", names)}");
+                throw ScriptException.Bad(line, $"{Prefix} unknown option \"{name}\"; the options a script may set are {string.Join(", ", names)}");
             if (i + 1 >= words.Length) throw ScriptException.Bad(line, $"{Prefix} {name} needs a value");
             if (!seen.Add(name)) throw ScriptException.Bad(line, $"{Prefix} {name} is given twice");
             string value = words[i + 1], error;
