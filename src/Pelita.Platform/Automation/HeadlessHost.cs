@@ -44,7 +44,7 @@ public sealed class HeadlessHost : IFrameHost
     public bool Step()
     {
         bool goOn = HostTick.Run(World, this);
-        if (World.LastLoadError is { } failure && failure != lastSeen)
+        if (World.LastLoadError is { } failure && !ReferenceEquals(failure, lastSeen))
         {
             lastSeen = failure;
             if (LoadFailure is null)

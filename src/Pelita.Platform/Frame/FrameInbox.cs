@@ -39,12 +39,6 @@ public sealed class FrameInbox
         lock (gate) feeders = Array.FindAll(feeders, x => x != f);
     }
 
-    /// <summary>Work posted and not yet run.</summary>
-    public int Pending
-    {
-        get { lock (gate) return posted.Count; }
-    }
-
     internal void Drain(double gameTime, FrameLoop loop)
     {
         // Feeders post from their own threads while we wait, so the lock is not held here.
