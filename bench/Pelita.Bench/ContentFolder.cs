@@ -3,12 +3,7 @@ namespace Pelita.Bench;
 internal static class ContentFolder
 {
     /// <summary>The repository's content folder, found upward from the benchmark's own folder.</summary>
-    public static string Find()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Pelita.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("run the benchmarks from inside the repository");
-    }
+    public static string Find() => Path.Combine(Platform.Services.SourceCheckout.Root, "content");
 
     /// <summary>The scene whose file is the biggest: the most objects to build and draw.</summary>
     public static string LargestScene(string content)

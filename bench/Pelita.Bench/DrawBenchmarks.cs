@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Pelita.Desktop;
 using Pelita.Desktop.Window;
+using Pelita.Platform.Services;
 
 namespace Pelita.Bench;
 
@@ -22,14 +22,13 @@ public class DrawBenchmarks
         if (!XDisplay.CanOpen())
             throw new InvalidOperationException("no X display: run the draw benchmark under xvfb-run, e.g. xvfb-run -a -s \"-screen 0 1920x1080x24 -noreset\" dotnet run -c Release --project bench/Pelita.Bench -- --filter '*Draw*'");
         string content = ContentFolder.Find();
-        var options = new DesktopOptions
+        var options = new RunOptions
         {
             ContentDir = content,
             Scene = ContentFolder.LargestScene(content),
             PrefsPath = ":memory:",
             Seed = 1,
-            Width = 1280,
-            Height = 720,
+            Size = new Platform.Rendering.ScreenSize(1280, 720),
         };
         session = new WindowSession(options, [], new WindowSettings { Hidden = true, TargetFps = 0, VSync = false });
         session.Open();
@@ -42,12 +41,7 @@ public class DrawBenchmarks
     [Benchmark]
     public void FrameOfLargestScene() => Frame();
 
-    private void Frame()
-    {
-        session.Step();
-        session.Draw();
-        session.EndFrame();
-    }
+    private void Frame() => session.Tick();
 
     [GlobalCleanup]
     public void Cleanup() => session?.Dispose();

@@ -1,6 +1,7 @@
 using System.CommandLine;
-using System.Globalization;
 using Pelita.Platform.Automation;
+using Pelita.Platform.Rendering;
+using Pelita.Platform.Services;
 
 namespace Pelita.Desktop.Cli;
 
@@ -21,10 +22,11 @@ public static class CommandLine
     /// </summary>
     public static string DefaultContent()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory).Parent; dir is not null; dir = dir.Parent)
+        var parent = new DirectoryInfo(AppContext.BaseDirectory).Parent;
+        if (parent is not null && SourceCheckout.Find(parent.FullName) is { } root)
         {
-            string content = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(dir.FullName, "Pelita.slnx")) && Directory.Exists(content)) return content;
+            string content = Path.Combine(root, "content");
+            if (Directory.Exists(content)) return content;
         }
         return BundledContent;
     }
@@ -43,7 +45,7 @@ public static class CommandLine
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window, with a fixed 1/60 s frame step" };
         var content = new Option<string?>("--content") { Description = "The content folder (default: the source checkout's content/ when run from a build inside one, else the bundled one)" };
-        var scene = new Option<string>("--scene") { Description = "The first scene", DefaultValueFactory = _ => "loading" };
+        var scene = new Option<string?>("--scene") { Description = "The first scene (default: loading, or a script's options line)" };
         var prefs = new Option<string?>("--prefs") { Description = "A preference file, or :memory: (headless default)" };
         var seed = new Option<int?>("--seed") { Description = "Seed for random draws", CustomParser = WholeNumber };
         var clock = new Option<string?>("--clock") { Description = "Start the UTC clock here, e.g. 2025-12-18T09:47:00.7Z; it then runs with game time" };
@@ -52,9 +54,10 @@ public static class CommandLine
         var script = new Option<string?>("--script") { Description = "An automation script (.pel) to run (headless only)" };
         var dump = new Option<string?>("--dump") { Description = "Write the JSON state here at the end (headless only)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG after --frames frames (window only)" };
+        var verbose = new Option<bool>("--verbose") { Description = "Also print the app's debug lines and the window library's warnings" };
 
         var root = new RootCommand("Pelita, a children's learning app");
-        foreach (var o in new Option[] { headless, content, scene, prefs, seed, clock, size, frames, script, dump, screenshot }) root.Options.Add(o);
+        foreach (var o in new Option[] { headless, content, scene, prefs, seed, clock, size, frames, script, dump, screenshot, verbose }) root.Options.Add(o);
 
         var checkDir = new Argument<string?>("content-dir") { Description = "The content folder to check (default: as for --content)", Arity = ArgumentArity.ZeroOrOne };
         var check = new Command("check", "Validate every scene and prefab; exit 1 when any has an error");
@@ -71,39 +74,44 @@ public static class CommandLine
                 exit = BadUsage;
                 return;
             }
-            bool isHeadless = r.GetValue(headless);
-            string? scriptPath = r.GetValue(script), dumpPath = r.GetValue(dump);
-            if (isHeadless && options.Screenshot is not null) { errors.WriteLine("--screenshot needs the window; leave out --headless"); exit = BadUsage; return; }
-            if (!isHeadless && (scriptPath ?? dumpPath) is not null) { errors.WriteLine("--script and --dump need --headless"); exit = BadUsage; return; }
-            if (!isHeadless && options.Screenshot is not null && options.Frames is null) { errors.WriteLine("--screenshot needs --frames N"); exit = BadUsage; return; }
-            exit = isHeadless ? RunHeadless(options, scriptPath, dumpPath, output, errors) : Window.WindowHost.Run(options);
+            if (options.Headless && options.Screenshot is not null) { errors.WriteLine("--screenshot needs the window; leave out --headless"); exit = BadUsage; return; }
+            if (!options.Headless && (options.ScriptPath ?? options.DumpPath) is not null) { errors.WriteLine("--script and --dump need --headless"); exit = BadUsage; return; }
+            if (!options.Headless && options.Screenshot is not null && options.Frames is null) { errors.WriteLine("--screenshot needs --frames N"); exit = BadUsage; return; }
+            exit = options.Headless ? HeadlessRun.Run(options, output, errors) : Window.WindowHost.Run(options);
         });
 
-        bool TryOptions(ParseResult r, out DesktopOptions options, out string bad)
+        bool TryOptions(ParseResult r, out RunOptions options, out string bad)
         {
             options = null!;
             bad = "";
-            int width = 1280, height = 720;
-            if (r.GetValue(size) is { } s && !TrySize(s, out width, out height)) { bad = $"--size: expected WIDTHxHEIGHT like 1280x720, not \"{s}\""; return false; }
+            ScreenSize? screen = null;
+            if (r.GetValue(size) is { } s)
+            {
+                if (!RunOptions.TryParseSize(s, out var parsedSize, out bad)) return false;
+                screen = parsedSize;
+            }
             DateTime? start = null;
             if (r.GetValue(clock) is { } c)
             {
-                if (!DateTime.TryParse(c, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t))
-                { bad = $"--clock: expected a UTC time like 2025-12-18T09:47:00.7Z, not \"{c}\""; return false; }
-                start = DateTime.SpecifyKind(t, DateTimeKind.Utc);
+                if (!RunOptions.TryParseClock(c, out var t, out bad)) return false;
+                start = t;
             }
             if (r.GetValue(frames) is < 0) { bad = "--frames: expected 0 or more"; return false; }
-            options = new DesktopOptions
+            options = new RunOptions
             {
                 ContentDir = r.GetValue(content) ?? DefaultContent(),
-                Scene = r.GetValue(scene) ?? "loading",
+                Scene = r.GetValue(scene),
                 PrefsPath = r.GetValue(prefs),
                 Seed = r.GetValue(seed),
                 Clock = start,
-                Width = width,
-                Height = height,
+                Size = screen,
                 Frames = r.GetValue(frames),
+                Verbose = r.GetValue(verbose),
+                Headless = r.GetValue(headless),
+                ScriptPath = r.GetValue(script),
+                DumpPath = r.GetValue(dump),
                 Screenshot = r.GetValue(screenshot),
+                Assemblies = AppAssemblies.Load(),
             };
             return true;
         }
@@ -117,31 +125,5 @@ public static class CommandLine
         }
         int code = parsed.Invoke(new InvocationConfiguration { Output = output, Error = errors });
         return code != 0 ? code : exit;
-    }
-
-    public static int RunHeadless(DesktopOptions options, string? script, string? dump, TextWriter output, TextWriter errors) =>
-        HeadlessRun.Run(new HeadlessOptions
-        {
-            ContentDir = options.ContentDir,
-            Scene = options.Scene,
-            PrefsPath = options.PrefsPath ?? ":memory:",
-            Seed = options.Seed ?? 1,
-            Clock = options.Clock,
-            Width = options.Width,
-            Height = options.Height,
-            Frames = options.Frames,
-            ScriptPath = script,
-            DumpPath = dump,
-            Assemblies = AppAssemblies.Load(),
-        }, output, errors);
-
-    public static bool TrySize(string text, out int width, out int height)
-    {
-        width = height = 0;
-        var parts = text.Split('x', 'X');
-        return parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width > 0 && height > 0 && width <= 16384 && height <= 16384;
     }
 }

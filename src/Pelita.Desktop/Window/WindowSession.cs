@@ -1,4 +1,6 @@
 using System.Numerics;
+using Pelita.Platform.Data;
+using Pelita.Platform.Frame;
 using Pelita.Platform.Rendering;
 using Pelita.Platform.Scenes;
 using Pelita.Platform.Services;
@@ -11,24 +13,24 @@ using EColor = Pelita.Platform.Rendering.Color;
 namespace Pelita.Desktop.Window;
 
 /// <summary>
-/// One window run. Per frame: hot keys, input into the engine, the screen size, one engine frame
-/// (which applies scene loads), sound, then drawing: the main camera's background, the world, the
-/// canvases, the overlays. F5 reloads the scene from its file, F11 toggles a full-screen window,
-/// F2 saves a picture. While the last scene load failed (at start, on F5, or asked for by the app)
+/// One window run. Each frame is one <see cref="HostTick"/>: hot keys, input into the engine and
+/// the screen size; one engine frame (which applies scene loads); sound; then drawing: the main
+/// camera's background, the world, the canvases, the overlays. F5 reloads the scene from its file,
+/// F11 toggles a full-screen window, F2 saves a picture. While the last scene load failed (at start, on F5, or asked for by the app)
 /// the window shows that error instead, until a load succeeds.
 /// </summary>
-public sealed class WindowSession : IDisposable
+public sealed class WindowSession : IFrameHost, IDisposable
 {
     private const float MaxFrameTime = 0.1f;
     private const string ErrorHint = "Fix the file and press F5 to try again.";
     private static readonly EColor errorBackground = new(0.16f, 0.16f, 0.18f);
     private static readonly EColor errorText = new(0.95f, 0.9f, 0.8f);
 
-    private readonly DesktopOptions options;
+    private readonly RunOptions options;
     private readonly IReadOnlyList<IOverlayDrawer> overlays;
     private readonly WindowSettings settings;
     private readonly string contentDir;
-    private readonly IDisposable? prefsFile;
+    private readonly EngineServices services;
     private readonly World world;
     private readonly InputFeeder input = new();
     private readonly string? contentError;
@@ -43,17 +45,22 @@ public sealed class WindowSession : IDisposable
     private readonly TextLayoutResult errorLayout = new();
     private bool windowOpen;
     private bool picturePending;
+    private bool lastFrame;
+    private int exitCode;
 
-    public WindowSession(DesktopOptions options, IReadOnlyList<IOverlayDrawer> overlays, WindowSettings? settings = null)
+    public WindowSession(RunOptions options, IReadOnlyList<IOverlayDrawer> overlays, WindowSettings? settings = null)
     {
         this.options = options;
         this.overlays = overlays;
         this.settings = settings ?? WindowSettings.App;
         contentDir = Path.GetFullPath(options.ContentDir);
-        var services = HostServices.Create(options, contentDir, out prefsFile);
-        var scenes = HostServices.Scenes(contentDir);
+        Action<string> console = Console.Error.WriteLine;
+        services = ServicesBuilder.For(options with { ContentDir = contentDir }, Console.Error)
+            .Links(new ProcessUrlLauncher())
+            .Console(console, options.Verbose ? console : null)
+            .Build();
+        ISceneSource? scenes = Directory.Exists(Path.Combine(contentDir, "scenes")) ? new SceneFileSource(contentDir, Cli.AppAssemblies.Registry()) : null;
         world = new World(services, scenes ?? new CodeSceneSource());
-        if (options.Clock is { } start) services.Clock = new GameClock(start, world.Time);
         if (scenes is null) contentError = $"no content folder at {contentDir} (it needs a scenes folder); pass --content with the right folder";
     }
 
@@ -62,42 +69,31 @@ public sealed class WindowSession : IDisposable
     private DebugLog Log => world.Log;
 
     /// <summary>Opens the window and runs frames until the app quits, the window closes or
-    /// <see cref="DesktopOptions.Frames"/> have run; returns the exit code.</summary>
+    /// <see cref="RunOptions.Frames"/> have run; returns the exit code.</summary>
     public int Run()
     {
         Open();
-        int frames = 0;
-        while (!WindowShouldClose() && !world.QuitRequested)
+        for (int frames = 1; !WindowShouldClose(); frames++)
         {
-            Step();
-            Draw();
-            frames++;
-            if (options.Frames is { } n && frames >= n)
-            {
-                int code = 0;
-                if (options.Screenshot is { } path)
-                {
-                    string? failed = ScreenCapture.Save(path);
-                    if (failed is not null) { Console.Error.WriteLine($"screenshot: could not write {path}: {failed}"); code = 1; }
-                }
-                EndDrawing();
-                return code;
-            }
-            EndFrame();
+            lastFrame = options.Frames is { } n && frames >= n;
+            if (!Tick() || lastFrame) break;
         }
-        return 0;
+        return exitCode;
     }
+
+    /// <summary>One frame: input, the engine frame, sound, drawing; false once the app has asked to quit.</summary>
+    public bool Tick() => HostTick.Run(world, this);
 
     /// <summary>Opens the window, the sound device and the drawing resources, and loads the first scene.</summary>
     public void Open()
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.RouteTo(world);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;
         if (settings.Multisample) flags |= ConfigFlags.Msaa4xHint;
         if (settings.Hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
-        InitWindow(Math.Max(640, options.Width), Math.Max(360, options.Height), "Pelita");
+        InitWindow(Math.Max(640, options.ScreenSize.Width), Math.Max(360, options.ScreenSize.Height), "Pelita");
         windowOpen = true;
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(settings.TargetFps);
@@ -111,9 +107,11 @@ public sealed class WindowSession : IDisposable
         worldRenderer = new WorldRenderer(meshes, textures, fonts);
         uiRenderer = new UiRenderer(textures, fonts, world.Services.Fonts);
         audio = new AudioPlayer(contentDir, Report);
+        // The sound library's own messages are for someone chasing a sound problem.
+        if (!options.Verbose) AlsaErrors.Silence();
         audio.Open();
 
-        if (contentError is null) world.LoadSceneNow(options.Scene);
+        if (contentError is null) world.LoadSceneNow(options.FirstScene);
     }
 
     // The same drawing as the desktop menu's icon; a content folder without it keeps the default.
@@ -126,25 +124,40 @@ public sealed class WindowSession : IDisposable
         UnloadImage(icon);
     }
 
-    /// <summary>The frame before drawing: hot keys, input, the screen size, one engine frame, sound.</summary>
-    public void Step()
+    /// <summary>Hot keys, input, the screen size; the frame's time, capped so a stall is not a leap.</summary>
+    float IFrameHost.FeedInput(World world)
     {
         picturePending = IsKeyPressed(KeyboardKey.F2);
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
         // A failed load is retried first: that is the file the maker is fixing.
         if (IsKeyPressed(KeyboardKey.F5) && contentError is null)
-            world.LoadSceneNow(world.LastLoadError?.Scene ?? (world.SceneName.Length > 0 ? world.SceneName : options.Scene));
+            world.LoadSceneNow(world.LastLoadError?.Scene ?? (world.SceneName.Length > 0 ? world.SceneName : options.FirstScene));
 
         input.Feed(world.Input);
         world.Screen = new ScreenSize(GetScreenWidth(), GetScreenHeight());
-        world.Loop.Step(Math.Clamp(GetFrameTime(), 0f, MaxFrameTime));
-        audio!.Update(world);
+        return Math.Clamp(GetFrameTime(), 0f, MaxFrameTime);
     }
 
-    /// <summary>Begins the frame's drawing and draws all of it; the frame stays open (for a picture) until <see cref="EndFrame"/>.</summary>
-    public void Draw()
+    void IFrameHost.PlayAudio(World world) => audio!.Update(world);
+
+    /// <summary>Draws the frame, saves the pictures asked for (F2, or --screenshot on the last frame),
+    /// then shows it (and waits for the frame rate cap).</summary>
+    void IFrameHost.Draw(World world)
     {
         BeginDrawing();
+        DrawScene();
+        if (lastFrame && options.Screenshot is { } path)
+        {
+            string? failed = ScreenCapture.Save(path);
+            if (failed is not null) { Console.Error.WriteLine($"screenshot: could not write {path}: {failed}"); exitCode = 1; }
+        }
+        if (picturePending) SavePicture();
+        picturePending = false;
+        EndDrawing();
+    }
+
+    private void DrawScene()
+    {
         float dpi = Math.Max(1f, GetWindowScaleDPI().Y);
         if (contentError is not null) { DrawError(contentError, dpi); return; }
         if (world.LastLoadError is { } failure) { DrawError(FailureText(failure), dpi); return; }
@@ -153,14 +166,6 @@ public sealed class WindowSession : IDisposable
         if (camera is not null) worldRenderer!.Draw(world, camera, dpi);
         uiRenderer!.Draw(world, dpi);
         for (int i = 0; i < overlays.Count; i++) overlays[i].Draw(world);
-    }
-
-    /// <summary>Saves the picture F2 asked for, then shows the frame (and waits for the frame rate cap).</summary>
-    public void EndFrame()
-    {
-        if (picturePending) SavePicture();
-        picturePending = false;
-        EndDrawing();
     }
 
     // The hint comes first, so a long list of errors cannot push it off the screen.
@@ -209,6 +214,6 @@ public sealed class WindowSession : IDisposable
             CloseWindow();
             windowOpen = false;
         }
-        prefsFile?.Dispose();
+        services.Dispose();
     }
 }

@@ -9,9 +9,9 @@ namespace Pelita.Platform.Animation;
 
 /// <summary>
 /// Plays clips on its object's subtree. Each layer plays one state at a time; the default state of
-/// each layer starts from its beginning whenever the object becomes active. Every frame playback
-/// advances by the frame's delta times <see cref="Speed"/> (0 holds the pose) and writes the pose;
-/// events fire once each time playback crosses them, an event at the very end of a non-looping
+/// each layer starts from its beginning whenever the object becomes active. Every frame, after the
+/// behaviours' per-frame step, playback advances by the frame's delta times <see cref="Speed"/>
+/// (0 holds the pose) and writes the pose; events fire once each time playback crosses them, an event at the very end of a non-looping
 /// clip on the frame it ends. A looping clip wraps; another stops at its end and keeps that pose.
 /// </summary>
 public sealed class Animator : Behaviour, ILoadValidated
@@ -73,7 +73,8 @@ public sealed class Animator : Behaviour, ILoadValidated
         return d <= 0 ? 1f : time[layer] / d;
     }
 
-    protected internal override void EveryFrame()
+    // Late, so the pose it writes is the one drawn, whatever the frame's behaviours did.
+    internal override void LateFrame()
     {
         Prepare();
         float dt = MathF.Max(0, Time.Delta * Speed);

@@ -1,70 +1,85 @@
 using Pelita.Platform.Data;
-using Pelita.Platform.Prefs;
-using Pelita.Platform.Rendering;
 using Pelita.Platform.Services;
 
 namespace Pelita.Platform.Automation;
 
 /// <summary>
-/// A whole headless run: content, services, first scene, script, frames, dump. Exit codes:
-/// 0 done and every expectation held; 1 an expectation failed; 2 bad usage, a bad script line
-/// or content that does not load. Errors name the file and line.
+/// A whole headless run: script and its options line, content, services, first scene, script,
+/// frames, dump. Exit codes: 0 done and every expectation held; 1 an expectation failed; 2 bad
+/// usage, a bad script line or content that does not load (at the start or at any later scene
+/// load). Errors name the file and line; a failed expectation also shows the line as written.
 /// </summary>
 public static class HeadlessRun
 {
     /// <summary>Frames run when neither a script nor a frame count is given.</summary>
     public const int DefaultFrames = 600;
 
-    public static int Run(HeadlessOptions options, TextWriter output, TextWriter errors)
+    public static int Run(RunOptions options, TextWriter output, TextWriter errors)
     {
         List<ScriptCommand> script = [];
+        string[] scriptLines = [];
         string label = options.ScriptPath ?? "";
         if (options.ScriptPath is { } path)
         {
             if (!File.Exists(path)) { errors.WriteLine($"no script file \"{path}\""); return ScriptException.BadScript; }
-            try { script = ScriptParser.Parse(File.ReadAllText(path)); }
+            string text = File.ReadAllText(path);
+            scriptLines = text.Split('\n');
+            try
+            {
+                (options, text) = ScriptOptions.Apply(text, options);
+                script = ScriptParser.Parse(text);
+            }
             catch (ScriptException e) { errors.WriteLine($"{label}:{e.Line}: {e.Message}"); return e.ExitCode; }
         }
         if (!Directory.Exists(options.ContentDir)) { errors.WriteLine($"no content folder \"{options.ContentDir}\""); return ScriptException.BadScript; }
 
         var registry = new ComponentRegistry();
         foreach (var a in options.Assemblies) registry.AddAssembly(a);
-        IPreferenceStore prefs = options.PrefsPath is null or ":memory:" ? new MemoryPreferenceStore() : SqlitePreferenceStore.Open(options.PrefsPath, errors);
+        using var services = ServicesBuilder.For(options with { Headless = true }, errors)
+            .Console(errors.WriteLine, options.Verbose ? output.WriteLine : null)
+            .Build();
+        var host = new HeadlessHost(new SceneFileSource(options.ContentDir, registry), services, options.ScreenSize) { StopOnLoadFailure = true };
+        // The loader's line on standard error says what is wrong.
+        if (!host.Start(options.FirstScene)) return ScriptException.BadScript;
+
+        int exit = 0;
         try
         {
-            var log = new DebugLog();
-            log.Sink = line =>
-            {
-                if (line.StartsWith("engine: ", StringComparison.Ordinal)) errors.WriteLine(line);
-                else output.WriteLine(line);
-            };
-            var services = new EngineServices
-            {
-                Prefs = prefs,
-                Clock = new SystemClock(),
-                Random = new SeededRandom(options.Seed),
-                Log = log,
-                Urls = new UrlService(new RecordingUrlLauncher(), log),
-                Fonts = new FontLibrary(options.ContentDir),
-            };
-            var host = new HeadlessHost(new SceneFileSource(options.ContentDir, registry), services, new ScreenSize(options.Width, options.Height));
-            if (options.Clock is { } start) services.Clock = new GameClock(start, host.World.Time);
-            if (!host.Start(options.Scene)) return ScriptException.BadScript;
-
-            try { new ScriptRunner(host).Run(script); }
-            catch (ScriptException e)
-            {
-                errors.WriteLine($"{label}:{e.Line}: {e.Message}");
-                if (options.DumpPath is { } failDump) StateDump.Write(host.World, failDump);
-                return e.ExitCode;
-            }
+            new ScriptRunner(host).Run(script);
             host.Run(options.Frames ?? (options.ScriptPath is null ? DefaultFrames : 0));
-            if (options.DumpPath is { } dump) StateDump.Write(host.World, dump);
-            return 0;
         }
-        finally
+        catch (ScriptException e)
         {
-            (prefs as IDisposable)?.Dispose();
+            errors.WriteLine(Describe(e, label, scriptLines));
+            exit = e.ExitCode;
         }
+        catch (SceneLoadStopped e)
+        {
+            // The loader's own line is already on standard error.
+            errors.WriteLine($"{e.Message} at frame {host.LoadFailureFrame}: the run stops here");
+            exit = ScriptException.BadScript;
+        }
+        if (options.DumpPath is { } dump) StateDump.Write(host.World, dump);
+        return exit;
+    }
+
+    /// <summary>"file:line: message", and for a failed expectation the line as written after the number.</summary>
+    private static string Describe(ScriptException e, string label, string[] lines)
+    {
+        if (e.ExitCode != ScriptException.ExpectFailed || e.Line < 1 || e.Line > lines.Length) return $"{label}:{e.Line}: {e.Message}";
+        return $"{label}:{e.Line}: {Command(lines[e.Line - 1])}: {e.Message}";
+    }
+
+    /// <summary>A script line without its comment and the spaces around it.</summary>
+    private static string Command(string line)
+    {
+        bool quoted = false;
+        for (int i = 0; i < line.Length; i++)
+        {
+            if (line[i] == '\\' && quoted) i++;
+            else if (line[i] == '"') quoted = !quoted;
+            else if (line[i] == '#' && !quoted) return line[..i].Trim();
+        }
+        return line.Trim();
     }
 }

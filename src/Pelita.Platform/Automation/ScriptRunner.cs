@@ -114,8 +114,8 @@ public sealed class ScriptRunner(HeadlessHost host)
             case "pref clear": World.Services.Prefs.DeleteAll(); break;
             case "clock":
                 var utc = ScriptParser.Clock(c, 0);
-                if (World.Services.Clock is GameClock clock) clock.Set(utc);
-                else World.Services.Clock = new GameClock(utc, World.Time);
+                if (World.Services.Clock is not GameClock clock) throw ScriptException.Bad(c.Line, "this run's clock cannot be set");
+                clock.Set(utc);
                 break;
             case "ad watch" or "ad skip" or "ad close" or "ad leave": ScriptAds.Run(c); break;
             case "dump": StateDump.Write(World, c.Arg(0)); break;

@@ -15,7 +15,8 @@ namespace Pelita.Platform.Behaviours;
 /// <see cref="BecameActive"/>, then on the next frame <see cref="FirstFrame"/> and
 /// <see cref="EveryFrame"/>. An object activated later runs <see cref="Created"/> (first time
 /// only) and <see cref="BecameActive"/> at the moment it is activated, and <see cref="FirstFrame"/>
-/// before its next per-frame step. Inactive objects receive no calls. A hook that throws ends at
+/// before its next per-frame step. Engine components (the animator) may also answer
+/// <see cref="LateFrame"/>, after every behaviour's per-frame step. Inactive objects receive no calls. A hook that throws ends at
 /// that step: what it did before stays done, the loop logs the failure once and goes on.
 /// Components of one frame run in no fixed order relative to each other.
 /// </summary>
@@ -40,6 +41,10 @@ public abstract class Behaviour : Component
 
     /// <summary>Called every frame while the object is active.</summary>
     protected internal virtual void EveryFrame() { }
+
+    /// <summary>Called every frame while the object is active, after every behaviour's
+    /// <see cref="EveryFrame"/>: for engine components that must see the frame's result.</summary>
+    internal virtual void LateFrame() { }
 
     /// <summary>Called when the pointer goes down over the object's own collider.</summary>
     protected internal virtual void Pressed() { }

@@ -43,7 +43,7 @@ public sealed class SceneFileSource(string contentDir, ComponentRegistry registr
         if (string.IsNullOrEmpty(name) || !scenes.TryGetValue(name, out var files))
         {
             string dir = Path.Combine(ContentDir, "scenes");
-            errors.Add(new SceneLoadError(dir, 1, 1, $"no scene named \"{name}\" (no {name}.yaml in {dir}){Suggest.DidYouMean(name ?? "", scenes.Keys)}"));
+            errors.Add(SceneLoadError.Nowhere($"no scene named \"{name}\" (no {name}.yaml in {dir}){Suggest.DidYouMean(name ?? "", scenes.Keys)}"));
             return null;
         }
         if (files.Count > 1)

@@ -3,13 +3,13 @@ using Pelita.Platform.Behaviours;
 namespace Pelita.Platform.Frame;
 
 /// <summary>
-/// The behaviours that get the per-frame step. A removal clears the behaviour's slot and the
+/// The behaviours that get one per-frame pass (the step, or the late pass). A removal clears the behaviour's slot and the
 /// array is compacted after the pass, so a pass is a plain walk that skips empty slots.
 /// Behaviours added during a pass land beyond the count the pass started with and wait for the
 /// next frame. The entry the pass is calling is only marked dead (its slot number cleared), not
 /// emptied, so a hook that switches its own object off and then fails can still be named.
 /// </summary>
-internal sealed class DispatchList
+internal sealed class DispatchList(bool late = false)
 {
     private Behaviour?[] items = new Behaviour?[64];
     private int count;
@@ -21,7 +21,14 @@ internal sealed class DispatchList
     /// <see cref="IsLive"/>.</summary>
     public Behaviour?[] Items => items;
 
-    public static bool IsLive(Behaviour b, int index) => b.everyFrameSlot == index;
+    // Each list keeps its own slot number on the behaviour, so one can be in both.
+    private ref int Slot(Behaviour b)
+    {
+        if (late) return ref b.lateSlot;
+        return ref b.everyFrameSlot;
+    }
+
+    public bool IsLive(Behaviour b, int index) => Slot(b) == index;
 
     /// <summary>The index the current pass is calling, or -1 between passes; a failing call is
     /// found here.</summary>
@@ -41,18 +48,19 @@ internal sealed class DispatchList
 
     public void Add(Behaviour b)
     {
-        if (b.everyFrameSlot >= 0) return;
+        ref int slot = ref Slot(b);
+        if (slot >= 0) return;
         if (count == items.Length) Array.Resize(ref items, count * 2);
-        b.everyFrameSlot = count;
+        slot = count;
         items[count++] = b;
     }
 
     public void Remove(Behaviour b)
     {
-        int slot = b.everyFrameSlot;
+        ref int slot = ref Slot(b);
         if (slot < 0) return;
         if (slot != Walking) items[slot] = null;
-        b.everyFrameSlot = -1;
+        slot = -1;
         holes = true;
     }
 
@@ -64,7 +72,7 @@ internal sealed class DispatchList
         {
             var b = items[i];
             if (b is null || !IsLive(b, i)) continue;
-            b.everyFrameSlot = j;
+            Slot(b) = j;
             items[j++] = b;
         }
         Array.Clear(items, j, count - j);

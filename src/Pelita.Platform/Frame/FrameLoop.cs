@@ -5,26 +5,31 @@ using Pelita.Platform.Scenes;
 namespace Pelita.Platform.Frame;
 
 /// <summary>
-/// One frame, top to bottom, in the order the hooks are called:
+/// One frame, top to bottom, in the order of <see cref="FramePhase"/> (what belongs in each is
+/// written there):
 ///
-///   1. time      game time advances by the frame's delta; the frame counter goes up.
-///   2. input     the host's raw input becomes this frame's state (edges computed once).
-///   3. start     first-frame hooks of behaviours activated since the last frame.
-///   4. pointer   press, drag, release on world colliders; UI press, release, click.
-///   5. start     first-frame hooks of what the pointer events just activated.
-///   6. update    every-frame hooks of started, active behaviours.
-///   7. routines  timed routines whose wait is over go on.
-///   8. switch    a scene load asked for during the frame replaces the scene; destroyed objects leave.
+///   time      game time advances; the frame counter goes up.
+///   input     the host's raw input becomes this frame's state (edges computed once).
+///   inbox     work posted from other threads runs, in posting order, after the feeders hand over.
+///   starts    first-frame hooks of behaviours activated since the last frame.
+///   pointer   world collider and UI events; then first-frame hooks of what they activated.
+///   step      every-frame hooks of started, active behaviours.
+///   late      engine components that must see the frame's result (the animator).
+///   routines  timed routines whose wait is over go on.
+///   switch    a scene load asked for during the frame replaces the scene; destroyed objects leave.
 ///
 /// Fragile points: a hook may activate, deactivate, add or destroy anything. Passes walk arrays
 /// that tolerate that (new entries wait for the next frame, removed ones are skipped), and every
-/// call checks that its object is still active. A hook that throws is reported once and the pass
-/// goes on. Drawing happens outside, after the frame, from the state it leaves.
+/// call checks that its object is still active. A hook, inbox item or routine that throws is
+/// reported once and the pass goes on. The inbox runs before the starts, so what an event from
+/// another thread switches on starts in the same frame. Input, drawing and sound are the host's,
+/// between frames (<see cref="HostTick"/>), from the state a frame leaves.
 /// </summary>
 public sealed class FrameLoop
 {
     private readonly World world;
     private readonly DispatchList everyFrame = new();
+    private readonly DispatchList late = new(late: true);
     private readonly List<Behaviour> pendingStarts = [];
     private readonly List<Behaviour> startBatch = [];
     private readonly Dictionary<string, int> repeats = new(StringComparer.Ordinal);
@@ -42,17 +47,21 @@ public sealed class FrameLoop
     /// <summary>The UI element that got the current UI press, if any.</summary>
     public SceneObject? UiPressedObject => pointer.UiPressed;
 
+    /// <summary>The phase running now; <see cref="FramePhase.Between"/> outside a frame.</summary>
+    public FramePhase Phase { get; private set; }
+
     public void Step(float delta)
     {
-        world.Time.Advance(delta);
-        world.Input.BeginFrame();
-        RunStarts();
-        pointer.Route();
-        RunStarts();
-        RunEveryFrame();
-        world.Routines.Tick(world.Time.Total);
-        world.ApplyPendingLoad();
-        world.FlushDestroyed();
+        Phase = FramePhase.Time;        world.Time.Advance(delta);
+        Phase = FramePhase.Input;       world.Input.BeginFrame();
+        Phase = FramePhase.Inbox;       world.Inbox.Drain(world.Time.Total, this);
+        Phase = FramePhase.Starts;      RunStarts();
+        Phase = FramePhase.Pointer;     pointer.Route(); RunStarts();
+        Phase = FramePhase.Step;        RunPass(everyFrame, Hooks.EveryFrame);
+        Phase = FramePhase.Late;        RunPass(late, Hooks.LateFrame);
+        Phase = FramePhase.Routines;    world.Routines.Tick(world.Time.Total);
+        Phase = FramePhase.SceneSwitch; world.ApplyPendingLoad(); world.FlushDestroyed();
+        Phase = FramePhase.Between;
     }
 
     private void RunStarts()
@@ -67,18 +76,24 @@ public sealed class FrameLoop
             if (!b.Owner.ActiveInHierarchy) continue; // queued again when it becomes active
             b.started = true;
             if ((b.Overrides & Hooks.FirstFrame) != 0) Call(b, Hooks.FirstFrame);
-            if (b.Owner.ActiveInHierarchy && !b.IsDestroyed && (b.Overrides & Hooks.EveryFrame) != 0) everyFrame.Add(b);
+            if (b.Owner.ActiveInHierarchy && !b.IsDestroyed) Join(b);
         }
         startBatch.Clear();
+    }
+
+    private void Join(Behaviour b)
+    {
+        if ((b.Overrides & Hooks.EveryFrame) != 0) everyFrame.Add(b);
+        if ((b.Overrides & Hooks.LateFrame) != 0) late.Add(b);
     }
 
     // The list holds only active, started behaviours (deactivation empties an entry at once), so
     // the pass is a bare array walk. The walk has no exception handler of its own, which keeps
     // its locals in registers and writes one int per call (the index it is calling); a failure
     // unwinds to the handler here, which reports it and resumes after the failing entry.
-    private void RunEveryFrame()
+    private void RunPass(DispatchList list, Hooks hook)
     {
-        var list = everyFrame;
+        bool isLate = hook == Hooks.LateFrame;
         var items = list.Items;
         int n = list.Count;
         int from = 0;
@@ -86,12 +101,12 @@ public sealed class FrameLoop
         {
             try
             {
-                Walk(list, items, from, n);
+                Walk(list, items, from, n, isLate);
                 from = n;
             }
             catch (Exception e)
             {
-                Report(items[list.Walking]!, Hooks.EveryFrame, e);
+                Report(items[list.Walking]!, hook, e);
                 from = list.Walking + 1;
             }
         }
@@ -99,14 +114,15 @@ public sealed class FrameLoop
         list.Compact();
     }
 
-    private static void Walk(DispatchList list, Behaviour?[] items, int from, int n)
+    private static void Walk(DispatchList list, Behaviour?[] items, int from, int n, bool isLate)
     {
         for (int i = from; i < n; i++)
         {
             var b = items[i];
             if (b is null) continue;
             list.Walking = i;
-            b.EveryFrame();
+            if (isLate) b.LateFrame();
+            else b.EveryFrame();
         }
     }
 
@@ -114,10 +130,7 @@ public sealed class FrameLoop
     /// started, takes part in the per-frame step again.</summary>
     internal void Enlist(Behaviour b)
     {
-        if (b.started)
-        {
-            if ((b.Overrides & Hooks.EveryFrame) != 0) everyFrame.Add(b);
-        }
+        if (b.started) Join(b);
         else if (!b.startQueued)
         {
             b.startQueued = true;
@@ -125,7 +138,11 @@ public sealed class FrameLoop
         }
     }
 
-    internal void Delist(Behaviour b) => everyFrame.Remove(b);
+    internal void Delist(Behaviour b)
+    {
+        everyFrame.Remove(b);
+        late.Remove(b);
+    }
 
     /// <summary>Calls one hook, if the object is active; a failure is reported and swallowed.</summary>
     internal void Call(Behaviour b, Hooks hook)
@@ -141,6 +158,7 @@ public sealed class FrameLoop
                 case Hooks.BecameInactive: b.BecameInactive(); break;
                 case Hooks.FirstFrame: b.FirstFrame(); break;
                 case Hooks.EveryFrame: b.EveryFrame(); break;
+                case Hooks.LateFrame: b.LateFrame(); break;
                 case Hooks.Pressed: b.Pressed(); break;
                 case Hooks.Dragged: b.Dragged(); break;
                 case Hooks.Released: b.Released(); break;

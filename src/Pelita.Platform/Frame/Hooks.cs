@@ -20,6 +20,7 @@ public enum Hooks
     UiPress = 1 << 8,
     UiRelease = 1 << 9,
     UiClick = 1 << 10,
+    LateFrame = 1 << 11,
     AnyUi = UiPress | UiRelease | UiClick,
 }
 
@@ -59,6 +60,7 @@ public static class HookTable
         Hooks.UiPress => "UI press",
         Hooks.UiRelease => "UI release",
         Hooks.UiClick => "UI click",
+        Hooks.LateFrame => "late frame",
         _ => hook.ToString(),
     };
 }

@@ -23,12 +23,13 @@ public abstract class Component
     internal bool started;
     internal bool startQueued;
     internal int everyFrameSlot = -1;
+    internal int lateSlot = -1;
     internal int routineCount;
 
     internal void ResetLifecycle()
     {
         created = started = startQueued = false;
-        everyFrameSlot = -1;
+        everyFrameSlot = lateSlot = -1;
         routineCount = 0;
         IsDestroyed = false;
     }

@@ -20,6 +20,7 @@ public sealed class World
 
     public World(EngineServices services, ISceneSource scenes)
     {
+        services.Claim();
         Services = services;
         Activity = new ActivityRules(this);
         Roster = new SceneRoster(this, scenes);
@@ -30,11 +31,13 @@ public sealed class World
 
     public EngineServices Services { get; }
     public InputState Input { get; } = new();
-    public GameTime Time { get; } = new();
+    public GameTime Time => Services.Time;
     public ScreenSize Screen { get; set; } = ScreenSize.Default;
     public FrameLoop Loop { get; }
     public RoutineRunner Routines { get; }
     public UiEvents Ui { get; }
+    /// <summary>Work posted from other threads; it runs on the frame thread in the inbox phase.</summary>
+    public FrameInbox Inbox { get; } = new();
     public DebugLog Log => Services.Log;
 
     internal ActivityRules Activity { get; }

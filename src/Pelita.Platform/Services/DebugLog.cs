@@ -1,20 +1,18 @@
 namespace Pelita.Platform.Services;
 
 /// <summary>
-/// The debug log: lines without levels. The app's own lines and the engine's error lines are kept
-/// apart, so a reader can tell what the app said from what went wrong. Lines are also passed to
-/// an optional sink (standard error in the desktop app).
+/// The debug log: lines without levels. The app's own lines (its debug lines) and the engine's
+/// error lines are kept apart, so a reader can tell what the app said from what went wrong. Engine
+/// lines also go to the console sink as they are written; the app's lines only to the verbose
+/// sink, which the window and headless runs set only with --verbose: a child's console stays quiet.
 /// </summary>
-public sealed class DebugLog
+public sealed class DebugLog(Action<string>? sink = null, Action<string>? verboseSink = null)
 {
     private readonly List<string> appLines = [];
     private readonly List<string> engineLines = [];
 
     public IReadOnlyList<string> AppLines => appLines;
     public IReadOnlyList<string> EngineLines => engineLines;
-
-    /// <summary>Receives every line as it is written, prefixed "engine: " for engine lines.</summary>
-    public Action<string>? Sink { get; set; }
 
     // Long runs must not grow without bound; the oldest lines go first.
     public int Capacity { get; set; } = 10_000;
@@ -23,14 +21,14 @@ public sealed class DebugLog
     public void Write(string line)
     {
         Add(appLines, line);
-        Sink?.Invoke(line);
+        verboseSink?.Invoke(line);
     }
 
-    /// <summary>A line the engine writes: failures, refusals, loader errors.</summary>
+    /// <summary>A line the engine writes: failures, refusals, loader errors. Prefixed "engine: " on the console.</summary>
     public void Engine(string line)
     {
         Add(engineLines, line);
-        Sink?.Invoke("engine: " + line);
+        sink?.Invoke("engine: " + line);
     }
 
     private void Add(List<string> lines, string line)

@@ -1,30 +1,35 @@
+using Pelita.Platform.Frame;
 using Pelita.Platform.Prefs;
 
 namespace Pelita.Platform.Services;
 
-/// <summary>What the host provides to the engine: the preference store, the clock, random numbers,
-/// the debug log and the way out to links. Tests pass in-memory and recording versions.</summary>
-public sealed class EngineServices
+/// <summary>What the host provides to the engine: game time, the preference store, the clock, random
+/// numbers, the debug log, the way out to links and font metrics. Built only by
+/// <see cref="ServicesBuilder"/>, for one world; disposing closes a preference file the builder opened.</summary>
+public sealed class EngineServices : IDisposable
 {
-    public required IPreferenceStore Prefs { get; init; }
-    public required IClock Clock { get; set; }
-    public required IRandomSource Random { get; init; }
-    public required DebugLog Log { get; init; }
-    public required UrlService Urls { get; init; }
-    /// <summary>Font metrics for laying text out (rich-text links are hit-tested with them).</summary>
-    public FontLibrary Fonts { get; init; } = new();
+    internal EngineServices() { }
 
-    /// <summary>Services for tests and headless runs: memory store, seeded random, recording opener.</summary>
-    public static EngineServices ForTests(int seed = 1, IPreferenceStore? prefs = null)
+    /// <summary>The world's game time; the clock of a run with a set start follows it.</summary>
+    public GameTime Time { get; internal init; } = null!;
+    public IPreferenceStore Prefs { get; internal init; } = null!;
+    public IClock Clock { get; internal init; } = null!;
+    public IRandomSource Random { get; internal init; } = null!;
+    public DebugLog Log { get; internal init; } = null!;
+    public UrlService Urls { get; internal init; } = null!;
+    /// <summary>Font metrics for laying text out (rich-text links are hit-tested with them).</summary>
+    public FontLibrary Fonts { get; internal init; } = null!;
+
+    internal IDisposable? OwnedPrefs { get; init; }
+    private bool claimed;
+
+    /// <summary>Game time is the world's own, so a second world on the same services would run the
+    /// first one's clock; it is refused.</summary>
+    internal void Claim()
     {
-        var log = new DebugLog();
-        return new EngineServices
-        {
-            Prefs = prefs ?? new MemoryPreferenceStore(),
-            Clock = new SystemClock(),
-            Random = new SeededRandom(seed),
-            Log = log,
-            Urls = new UrlService(new RecordingUrlLauncher(), log),
-        };
+        if (claimed) throw new InvalidOperationException("these services already belong to a world; build new ones for each world");
+        claimed = true;
     }
+
+    public void Dispose() => OwnedPrefs?.Dispose();
 }

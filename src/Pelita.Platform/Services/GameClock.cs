@@ -3,15 +3,16 @@ using Pelita.Platform.Frame;
 namespace Pelita.Platform.Services;
 
 /// <summary>
-/// A clock for headless runs: starts at a given moment and advances with game time, so a script
-/// replays the same times on every run. <see cref="Set"/> moves it as a user would move the device clock.
+/// The UTC clock behaviours read. Without a start it is the wall clock; given a start (or once
+/// <see cref="Set"/>), it runs from there with game time, so a headless run replays the same times
+/// on every run. <see cref="Set"/> moves it as a user would move the device clock.
 /// </summary>
-public sealed class GameClock(DateTime startUtc, GameTime time) : IClock
+public sealed class GameClock(GameTime time, DateTime? startUtc = null) : IClock
 {
-    private DateTime origin = DateTime.SpecifyKind(startUtc, DateTimeKind.Utc);
+    private DateTime? origin = startUtc is { } start ? DateTime.SpecifyKind(start, DateTimeKind.Utc) : null;
     private double originGameTime = time.Total;
 
-    public DateTime UtcNow => origin.AddSeconds(time.Total - originGameTime);
+    public DateTime UtcNow => origin is { } o ? o.AddSeconds(time.Total - originGameTime) : DateTime.UtcNow;
 
     public void Set(DateTime utc)
     {

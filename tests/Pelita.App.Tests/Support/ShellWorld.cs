@@ -3,7 +3,6 @@ using Pelita.Platform.Audio;
 using Pelita.Platform.Automation;
 using Pelita.Platform.Input;
 using Pelita.Platform.Rendering;
-using Pelita.Platform.Prefs;
 using Pelita.Platform.Scenes;
 using Pelita.Platform.Services;
 using Pelita.Platform.Ui;
@@ -16,35 +15,12 @@ public sealed class ShellWorld
 {
     public static readonly Vector2 Centre = new(640, 360);
 
-    public ShellWorld(ScreenSize? screen = null) => Host = new HeadlessHost(Scenes, Services(), screen);
-
     // The test services, with the repository's fonts so rich text lays out as in the app.
-    private static EngineServices Services()
-    {
-        var log = new DebugLog();
-        return new EngineServices
-        {
-            Prefs = new MemoryPreferenceStore(),
-            Clock = new SystemClock(),
-            Random = new SeededRandom(1),
-            Log = log,
-            Urls = new UrlService(new RecordingUrlLauncher(), log),
-            Fonts = new FontLibrary(ContentDir),
-        };
-    }
+    public ShellWorld(ScreenSize? screen = null) =>
+        Host = new HeadlessHost(Scenes, new ServicesBuilder().Content(ContentDir).Build(), screen);
 
     /// <summary>The repository's content folder.</summary>
-    public static string ContentDir { get; } = FindContent();
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(content, FontAsset.Default.Path))) return content;
-        }
-        throw new InvalidOperationException("no content folder with the default font above " + AppContext.BaseDirectory);
-    }
+    public static string ContentDir { get; } = Path.Combine(SourceCheckout.Root, "content");
 
     public CodeSceneSource Scenes { get; } = new();
     public HeadlessHost Host { get; }

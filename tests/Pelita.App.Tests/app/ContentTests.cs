@@ -2,6 +2,7 @@ using Pelita.App.AppShell;
 using Pelita.App.Tests.Support;
 using Pelita.Platform.Automation;
 using Pelita.Platform.Data;
+using Pelita.Platform.Services;
 
 namespace Pelita.App.Tests.AppShell;
 
@@ -21,7 +22,7 @@ public class ContentTests
     public void The_app_flow_script_runs_from_start_up_to_quitting()
     {
         string repo = Path.GetDirectoryName(ShellWorld.ContentDir)!;
-        var options = new HeadlessOptions
+        var options = new RunOptions
         {
             ContentDir = ShellWorld.ContentDir,
             ScriptPath = Path.Combine(repo, "tests", "scripts", "app-flow.pel"),

@@ -1,4 +1,6 @@
 using Pelita.Desktop.Cli;
+using Pelita.Platform.Rendering;
+using Pelita.Platform.Services;
 
 namespace Pelita.Desktop.Tests.Cli;
 
@@ -101,8 +103,8 @@ public class CommandLineTests
     [InlineData("800X600", 800, 600)]
     public void Sizes_read_as_width_by_height(string text, int width, int height)
     {
-        Assert.True(CommandLine.TrySize(text, out var w, out var h));
-        Assert.Equal((width, height), (w, h));
+        Assert.True(RunOptions.TryParseSize(text, out var size, out _));
+        Assert.Equal(new ScreenSize(width, height), size);
     }
 
     [Fact]
@@ -110,6 +112,39 @@ public class CommandLineTests
     {
         var (exit, _, errors) = Run("--headless", "--content", Path.Combine(RepoRoot, "content"), "--scene", "no_such_scene", "--frames", "1");
         Assert.Equal(2, exit);
-        Assert.Contains("no scene named \"no_such_scene\"", errors);
+        Assert.Contains("engine: scene \"no_such_scene\" could not be loaded: no scene named \"no_such_scene\" (no no_such_scene.yaml in ", errors);
+        Assert.DoesNotContain(":1:1", errors);
+    }
+
+    [Fact]
+    public void A_headless_run_in_which_main_fails_to_load_after_booting_from_loading_exits_2()
+    {
+        string content = Path.Combine(Path.GetTempPath(), $"pelita-content-{Guid.NewGuid():N}");
+        try
+        {
+            Window.WindowSmokeTests.CopyFolder(Path.Combine(RepoRoot, "content"), content);
+            File.WriteAllText(Path.Combine(content, "scenes", "main.yaml"), "objects:\n  - name: broken\n    components:\n      - type: NoSuchComponent\n");
+            // "loading" asks for "main" after about a hundred frames.
+            var (exit, _, errors) = Run("--headless", "--content", content, "--frames", "140");
+            Assert.Equal(2, exit);
+            Assert.Contains("scenes/main.yaml:4:15: unknown component \"NoSuchComponent\"", errors);
+            Assert.Contains("scene \"main\" could not be loaded at frame ", errors);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_apps_debug_lines_reach_the_console_only_with_verbose(bool verbose)
+    {
+        string[] args = ["--headless", "--content", Path.Combine(RepoRoot, "content"), "--script", Path.Combine(RepoRoot, "tests", "scripts", "credits.pel")];
+        var (exit, output, errors) = Run(verbose ? [.. args, "--verbose"] : args);
+        Assert.True(exit == 0, errors);
+        Assert.Equal(verbose, output.Contains("ui2 - https://", StringComparison.Ordinal));
+        Assert.DoesNotContain("ui2 - ", errors);
     }
 }

@@ -85,7 +85,7 @@ public sealed class WindowAudioTests(ITestOutputHelper output)
     }
 
     [AudioCaptureFact(paced: false)]
-    public void Without_a_sound_device_the_app_says_so_in_one_line_and_runs_silently()
+    public void Without_a_sound_device_the_app_says_so_in_one_line_and_nothing_else_and_runs_silently()
     {
         string config = Path.Combine(Path.GetTempPath(), $"pelita-no-audio-{Guid.NewGuid():N}.conf");
         File.WriteAllText(config, "# no devices\n");
@@ -95,10 +95,9 @@ public sealed class WindowAudioTests(ITestOutputHelper output)
             var result = WindowRun.Run(["--content", RealContent, "--prefs", ":memory:", "--frames", "5"],
                 environment: new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config, ["PULSE_SERVER"] = "unix:/nonexistent/pelita" });
             Assert.Equal(0, result.ExitCode);
-            string line = "audio: no sound device, running silently";
-            int at = result.Errors.IndexOf(line, StringComparison.Ordinal);
-            Assert.True(at >= 0, "the line is missing:\n" + result.Errors);
-            Assert.Equal(-1, result.Errors.IndexOf(line, at + line.Length, StringComparison.Ordinal));
+            // Nothing from the sound library, nothing from the window library: the app's one line.
+            Assert.Equal("audio: no sound device, running silently", result.Errors.Trim());
+            Assert.Equal("", result.Output);
         }
         finally
         {

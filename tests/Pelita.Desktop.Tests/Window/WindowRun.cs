@@ -11,15 +11,7 @@ public static class WindowRun
 
     public static bool CanRun => HasDisplay || XvfbRun is not null;
 
-    public static string RepoRoot
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Pelita.slnx"))) return dir.FullName;
-            throw new InvalidOperationException("the repository root (Pelita.slnx) is not above " + AppContext.BaseDirectory);
-        }
-    }
+    public static string RepoRoot => Platform.Services.SourceCheckout.Root;
 
     /// <summary>pelita.dll from the desktop project's own build output, same configuration as the tests.</summary>
     public static string AppDll

@@ -140,7 +140,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.Contains(WindowHost.NoDisplayMessage, result.Errors);
     }
 
-    private static void CopyFolder(string from, string to)
+    public static void CopyFolder(string from, string to)
     {
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
             Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));

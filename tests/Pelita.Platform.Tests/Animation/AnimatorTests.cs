@@ -1,4 +1,6 @@
+using System.Numerics;
 using Pelita.Platform.Animation;
+using Pelita.Platform.Behaviours;
 using Pelita.Platform.Automation;
 using Pelita.Platform.Rendering;
 using Pelita.Platform.Scenes;
@@ -57,6 +59,29 @@ public class AnimatorTests
         Assert.True(host.Start("s"), string.Join("\n", host.World.Log.EngineLines));
         var rig = host.World.SceneRoots[0];
         return (host, rig, rig.Child(0), rig.Need<Animator>(), rig.Need<probe>());
+    }
+
+    private sealed class Pusher : Behaviour
+    {
+        public float SeenX = float.NaN;
+        protected internal override void EveryFrame()
+        {
+            SeenX = Transform.LocalPosition.X;
+            Transform.LocalPosition = new Vector3(99, 0, 0);
+        }
+    }
+
+    [Fact]
+    public void The_animators_pose_has_the_last_word_over_a_behaviour_that_moves_the_same_object_in_its_step()
+    {
+        var (host, rig, box, _, _) = Start();
+        rig.SetActive(true);
+        var pusher = new Pusher();
+        box.AddComponent(pusher); // joins the per-frame step after the animator
+        host.Run(30);
+        Assert.Equal(5f, box.Transform.LocalPosition.X, 3);
+        // The step saw the pose the animator wrote the frame before.
+        Assert.Equal(29f / 60f * 10f, pusher.SeenX, 3);
     }
 
     [Fact]

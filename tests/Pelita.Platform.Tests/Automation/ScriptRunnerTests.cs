@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Pelita.Platform.Automation;
+using Pelita.Platform.Services;
 
 namespace Pelita.Platform.Tests.Automation;
 
@@ -16,7 +17,7 @@ public class ScriptRunnerTests
         var errors = new StringWriter();
         try
         {
-            int exit = HeadlessRun.Run(new HeadlessOptions
+            int exit = HeadlessRun.Run(new RunOptions
             {
                 ContentDir = content ?? Fixtures.Content,
                 Scene = scene,
@@ -37,7 +38,7 @@ public class ScriptRunnerTests
     public void The_fixture_tour_uses_most_commands_and_every_expectation_holds()
     {
         var errors = new StringWriter();
-        int exit = HeadlessRun.Run(new HeadlessOptions
+        int exit = HeadlessRun.Run(new RunOptions
         {
             ContentDir = Fixtures.Content,
             Scene = "first",
@@ -48,11 +49,11 @@ public class ScriptRunnerTests
     }
 
     [Fact]
-    public void A_failing_expectation_exits_1_naming_the_script_line_and_what_was_found()
+    public void A_failing_expectation_exits_1_naming_the_script_line_as_written_and_what_was_found()
     {
-        var (exit, errors) = Run("frames 1\n# a comment\nexpect scene second\nexpect scene first\n");
+        var (exit, errors) = Run("frames 1\n# a comment\n  expect scene second   # the next one\nexpect scene first\n");
         Assert.Equal(1, exit);
-        Assert.Equal("t.pel:3: expected scene \"second\", found \"first\"", errors.Trim());
+        Assert.Equal("t.pel:3: expect scene second: expected scene \"second\", found \"first\"", errors.Trim());
     }
 
     [Theory]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pelita.Platform.Automation;
-using Pelita.Platform.Prefs;
 using Pelita.Platform.RichText;
 using Pelita.Platform.Scenes;
 using Pelita.Platform.Services;
@@ -16,16 +15,7 @@ public sealed class RichTextLabelTests
 
     private static HeadlessHost Host(Func<IEnumerable<SceneObject>> build)
     {
-        var log = new DebugLog();
-        var services = new EngineServices
-        {
-            Prefs = new MemoryPreferenceStore(),
-            Clock = new SystemClock(),
-            Random = new SeededRandom(1),
-            Log = log,
-            Urls = new UrlService(new RecordingUrlLauncher(), log),
-            Fonts = new FontLibrary(Path.Combine(TestFonts.RepoRoot, "content")),
-        };
+        var services = new ServicesBuilder().Content(Path.Combine(TestFonts.RepoRoot, "content")).Build();
         var host = new HeadlessHost(new CodeSceneSource().Add("s", build), services);
         Assert.True(host.Start("s"));
         return host;

@@ -1,0 +1,75 @@
+using Pelita.Platform.Services;
+
+namespace Pelita.Platform.Automation;
+
+/// <summary>
+/// A script's first line <c>options: --scene NAME --clock ISO --seed N --size WxH</c>: where and how
+/// the run starts, so a script can start where it needs to. The line fills in only what the command
+/// line left out: an option given on the command line wins over the script's.
+/// </summary>
+public static class ScriptOptions
+{
+    public const string Prefix = "options:";
+
+    private static readonly string[] names = ["--scene", "--clock", "--seed", "--size"];
+
+    /// <summary>The options with the script's line applied, and the script with that line blanked
+    /// (so line numbers stay as written). A bad or misplaced options line is a bad script line.</summary>
+    public static (RunOptions Options, string Script) Apply(string script, RunOptions options)
+    {
+        var lines = script.Split('\n');
+        bool commandsSeen = false;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var words = Words(lines[i]);
+            if (words.Length == 0) continue;
+            if (words[0] != Prefix) { commandsSeen = true; continue; }
+            if (commandsSeen) throw ScriptException.Bad(i + 1, $"\"{Prefix}\" must be the first line of the script, before every command");
+            options = Read(words, i + 1, options);
+            lines[i] = "";
+            commandsSeen = true;
+        }
+        return (options, string.Join('\n', lines));
+    }
+
+    private static string[] Words(string line)
+    {
+        int hash = line.IndexOf('#');
+        if (hash >= 0) line = line[..hash];
+        return line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    private static RunOptions Read(string[] words, int line, RunOptions given)
+    {
+        var result = given;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 1; i < words.Length; i += 2)
+        {
+            string name = words[i];
+            if (Array.IndexOf(names, name) < 0)
+                throw ScriptException.Bad(line, $"{Prefix} unknown option \"{name}\"; the options a script may set are {string.Join(", ", names)}");
+            if (i + 1 >= words.Length) throw ScriptException.Bad(line, $"{Prefix} {name} needs a value");
+            if (!seen.Add(name)) throw ScriptException.Bad(line, $"{Prefix} {name} is given twice");
+            string value = words[i + 1], error;
+            switch (name)
+            {
+                case "--scene":
+                    result = result with { Scene = given.Scene ?? value };
+                    break;
+                case "--clock":
+                    if (!RunOptions.TryParseClock(value, out var utc, out error)) throw ScriptException.Bad(line, $"{Prefix} {error}");
+                    result = result with { Clock = given.Clock ?? utc };
+                    break;
+                case "--seed":
+                    if (!RunOptions.TryParseSeed(value, out int seed, out error)) throw ScriptException.Bad(line, $"{Prefix} {error}");
+                    result = result with { Seed = given.Seed ?? seed };
+                    break;
+                case "--size":
+                    if (!RunOptions.TryParseSize(value, out var size, out error)) throw ScriptException.Bad(line, $"{Prefix} {error}");
+                    result = result with { Size = given.Size ?? size };
+                    break;
+            }
+        }
+        return result;
+    }
+}

@@ -1,0 +1,86 @@
+using Pelita.Platform.Frame;
+using Pelita.Platform.Prefs;
+
+namespace Pelita.Platform.Services;
+
+/// <summary>
+/// The one place the engine's services are put together, for the window, headless runs and tests.
+/// The seed and the clock's start are construction arguments; everything else has the test
+/// default until given: a memory store, links recorded instead of opened, a log that keeps its
+/// lines without printing them, fonts from the content folder next to the program.
+/// </summary>
+public sealed class ServicesBuilder(int? seed = 1, DateTime? clockStart = null)
+{
+    /// <summary>The preference path that means "a store that is never saved".</summary>
+    public const string MemoryPrefs = ":memory:";
+
+    private IPreferenceStore? prefs;
+    private IDisposable? ownedPrefs;
+    private IUrlLauncher? launcher;
+    private Action<string>? sink, verboseSink;
+    private string? contentDir;
+
+    /// <summary>Services for a run with these options: headless runs default to seed 1 and a memory
+    /// store; the window to new random numbers each run and the user's preference file.</summary>
+    public static ServicesBuilder For(RunOptions options, TextWriter errors)
+    {
+        var builder = new ServicesBuilder(options.Seed ?? (options.Headless ? 1 : null), options.Clock).Content(options.ContentDir);
+        string? path = options.PrefsPath ?? (options.Headless ? MemoryPrefs : SqlitePreferenceStore.DefaultPath());
+        return builder.PrefsFile(path, errors);
+    }
+
+    public ServicesBuilder Prefs(IPreferenceStore store)
+    {
+        prefs = store;
+        return this;
+    }
+
+    /// <summary>The preference file at <paramref name="path"/> (":memory:" for a memory store),
+    /// closed with the services; a broken file is moved aside with one line on <paramref name="errors"/>.</summary>
+    public ServicesBuilder PrefsFile(string path, TextWriter errors)
+    {
+        if (path == MemoryPrefs) return Prefs(new MemoryPreferenceStore());
+        var store = SqlitePreferenceStore.Open(path, errors);
+        ownedPrefs = store;
+        return Prefs(store);
+    }
+
+    public ServicesBuilder Links(IUrlLauncher opener)
+    {
+        launcher = opener;
+        return this;
+    }
+
+    /// <summary>Where log lines are printed as they come: engine lines to <paramref name="engine"/>,
+    /// the app's debug lines to <paramref name="verbose"/> (null: kept in the log only).</summary>
+    public ServicesBuilder Console(Action<string>? engine, Action<string>? verbose = null)
+    {
+        sink = engine;
+        verboseSink = verbose;
+        return this;
+    }
+
+    /// <summary>The content folder whose fonts give text its metrics.</summary>
+    public ServicesBuilder Content(string dir)
+    {
+        contentDir = dir;
+        return this;
+    }
+
+    public EngineServices Build()
+    {
+        var time = new GameTime();
+        var log = new DebugLog(sink, verboseSink);
+        return new EngineServices
+        {
+            Time = time,
+            Prefs = prefs ?? new MemoryPreferenceStore(),
+            OwnedPrefs = ownedPrefs,
+            Clock = new GameClock(time, clockStart),
+            Random = seed is { } s ? new SeededRandom(s) : new SeededRandom(),
+            Log = log,
+            Urls = new UrlService(launcher ?? new RecordingUrlLauncher(), log),
+            Fonts = new FontLibrary(contentDir),
+        };
+    }
+}
