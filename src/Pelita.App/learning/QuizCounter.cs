@@ -6,8 +6,8 @@ namespace Pelita.App.Learning;
 /// The quiz counter: the question number over the number of questions asked, which is the position
 /// of "hasil" among the container's children (the questions before it). The number never runs past
 /// that count, so the counter stays at "20 / 20" while "hasil" shows even though "nomorsoal" has
-/// gone on to 21. Counting the container's children instead, as an older counter did, showed
-/// "2 / 25" after the first answer of a twenty-question quiz.
+/// gone on to 21. Counting the container's children instead would show "2 / 25" after the first
+/// answer of a twenty-question quiz with 24 questions to pick from.
 /// </summary>
 internal static class QuizCounter
 {

@@ -8,6 +8,7 @@ using static Pelita.App.Tests.Support.ShellWorld;
 
 namespace Pelita.App.Tests.Learning;
 
+[Collection(AllocationCounting.Name)]
 public class BoardTests
 {
     private static readonly Vector3 TileScale = new(0.8f, 0.9f, 0.5f);
@@ -274,5 +275,22 @@ public class BoardTests
 
         t.Frames(200);
         Assert.False(board.Notice.ActiveSelf);
+    }
+
+    [Fact]
+    public void Steady_frames_of_an_open_board_with_the_notice_running_allocate_nothing()
+    {
+        var (t, board, _) = Started(draws: [8.5f]);
+        t.Tap(board.Start);
+        t.Tap(board.Tiles[9]);
+        board.Show(8, true);
+        t.Frames(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(board.Submit.Need<BoxCollider>().Enabled);
+        Assert.True(board.Notice.ActiveSelf);
+        Assert.Empty(t.Failures);
     }
 }
