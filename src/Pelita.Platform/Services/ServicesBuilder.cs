@@ -19,6 +19,7 @@ public sealed class ServicesBuilder(int? seed = 1, DateTime? clockStart = null)
     private IUrlLauncher? launcher;
     private Action<string>? sink, verboseSink;
     private string? contentDir;
+    private IRandomSource? random;
 
     /// <summary>Services for a run with these options: headless runs default to seed 1 and a memory
     /// store; the window to new random numbers each run and the user's preference file.</summary>
@@ -60,6 +61,13 @@ public sealed class ServicesBuilder(int? seed = 1, DateTime? clockStart = null)
         return this;
     }
 
+    /// <summary>Random numbers from this source instead of the seed: tests that choose each draw.</summary>
+    public ServicesBuilder Random(IRandomSource source)
+    {
+        random = source;
+        return this;
+    }
+
     /// <summary>The content folder whose fonts give text its metrics.</summary>
     public ServicesBuilder Content(string dir)
     {
@@ -77,7 +85,7 @@ public sealed class ServicesBuilder(int? seed = 1, DateTime? clockStart = null)
             Prefs = prefs ?? new MemoryPreferenceStore(),
             OwnedPrefs = ownedPrefs,
             Clock = new GameClock(time, clockStart),
-            Random = seed is { } s ? new SeededRandom(s) : new SeededRandom(),
+            Random = random ?? (seed is { } s ? new SeededRandom(s) : new SeededRandom()),
             Log = log,
             Urls = new UrlService(launcher ?? new RecordingUrlLauncher(), log),
             Fonts = new FontLibrary(contentDir),
