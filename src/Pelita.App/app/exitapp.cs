@@ -1,6 +1,6 @@
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.AppShell;
+namespace Pelita.App.app;
 
 /// <summary>Quits the app on release or through <see cref="Quit"/>.</summary>
 public class exitapp : Behaviour

@@ -1,9 +1,9 @@
-using Pelita.App.AppShell;
+using Pelita.App.app;
 using Pelita.App.Tests.Support;
 using Pelita.Platform.Automation;
 using Pelita.Platform.Data;
 
-namespace Pelita.App.Tests.AppShell;
+namespace Pelita.App.Tests.app;
 
 public class ContentTests
 {
