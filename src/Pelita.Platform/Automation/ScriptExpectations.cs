@@ -22,8 +22,6 @@ internal sealed class ScriptExpectations(World world)
     /// <summary>A rotation written as Euler degrees compares by the angle between the two, in degrees.</summary>
     public const float DegreesTolerance = 1e-2f;
 
-    private static HashSet<string>? componentTypes;
-
     public void Run(ScriptCommand c)
     {
         switch (c.Verb)
@@ -46,7 +44,7 @@ internal sealed class ScriptExpectations(World world)
             case "expect field":
             {
                 var o = Object(c, c.Arg(0));
-                var comp = ComponentOf(c, o, c.Arg(1), expectation: true);
+                var comp = ComponentOf(c, o, c.Arg(1));
                 var member = ScriptValues.Member(c, comp, c.Arg(2));
                 var value = ScriptValues.Get(c, member, comp);
                 bool ok = ScriptValues.Matches(c, world, member, value, c.Args[3]);
@@ -57,9 +55,8 @@ internal sealed class ScriptExpectations(World world)
             {
                 var o = Object(c, c.Arg(0));
                 bool want = ScriptParser.Bool(c, 2);
-                bool has = Find(o, c.Arg(1)) is not null;
-                if (!has) KnownType(c, c.Arg(1));
-                Check(c, has == want, $"{(want ? "a" : "no")} component {c.Arg(1)} on \"{o.Path}\"", has ? "one" : Present(o));
+                bool has = ScriptLookup.Has(c, o, c.Arg(1));
+                Check(c, has == want, $"{(want ? "a" : "no")} component {c.Arg(1)} on \"{o.Path}\"", has ? "one" : ScriptLookup.Present(o));
                 break;
             }
             case "expect color": ExpectColor(c); break;
@@ -84,7 +81,7 @@ internal sealed class ScriptExpectations(World world)
             case "expect enabled":
             {
                 var o = Object(c, c.Arg(0));
-                var comp = ComponentOf(c, o, c.Arg(1), expectation: true);
+                var comp = ComponentOf(c, o, c.Arg(1));
                 var p = comp.GetType().GetProperty("Enabled") ?? comp.GetType().GetProperty("Interactable");
                 if (p?.PropertyType != typeof(bool)) throw ScriptException.Bad(c.Line, $"{c.Arg(1)} has neither Enabled nor Interactable");
                 bool value = (bool)p.GetValue(comp)!;
@@ -94,7 +91,7 @@ internal sealed class ScriptExpectations(World world)
             case "expect playing":
             {
                 var o = Object(c, c.Arg(0));
-                var audio = (AudioSource)ComponentOf(c, o, nameof(AudioSource), expectation: true);
+                var audio = (AudioSource)ComponentOf(c, o, nameof(AudioSource));
                 Check(c, audio.Playing == ScriptParser.Bool(c, 1), $"the AudioSource of \"{o.Path}\" playing: {c.Arg(1)}", Flag(audio.Playing));
                 break;
             }
@@ -124,60 +121,9 @@ internal sealed class ScriptExpectations(World world)
         }
     }
 
-    // Lookups shared with the commands, which treat anything missing as a bad line.
+    private SceneObject Object(ScriptCommand c, string path) => ScriptLookup.Object(world, c, path, expectation: true);
 
-    public static SceneObject Object(World world, ScriptCommand c, string path, bool expectation)
-    {
-        var o = ObjectPaths.Find(world, path, out var error, out var failure);
-        if (o is not null) return o;
-        if (expectation && failure == ObjectPaths.Failure.Missing) throw ScriptException.Failed(c.Line, $"expected an object \"{path}\", found none: {error}");
-        throw ScriptException.Bad(c.Line, error);
-    }
-
-    private SceneObject Object(ScriptCommand c, string path) => Object(world, c, path, expectation: true);
-
-    public static Component ComponentOf(ScriptCommand c, SceneObject o, string typeName, bool expectation)
-    {
-        if (Find(o, typeName) is { } found) return found;
-        KnownType(c, typeName);
-        if (expectation) throw ScriptException.Failed(c.Line, $"expected a component {typeName} on \"{o.Path}\", found none; {Present(o)}");
-        throw ScriptException.Bad(c.Line, $"\"{o.Path}\" has no {typeName} component; {Present(o)}");
-    }
-
-    private static Component? Find(SceneObject o, string typeName)
-    {
-        foreach (var comp in o.Components)
-            if (!comp.IsDestroyed && comp.GetType().Name == typeName) return comp;
-        return null;
-    }
-
-    private static string Present(SceneObject o)
-    {
-        var present = new List<string>();
-        foreach (var comp in o.Components) if (!comp.IsDestroyed) present.Add(comp.GetType().Name);
-        return present.Count == 0 ? "it has no components" : "it has " + string.Join(", ", present);
-    }
-
-    /// <summary>A type name no loaded component class has is a typo in the script, not a finding.</summary>
-    private static void KnownType(ScriptCommand c, string typeName)
-    {
-        var known = componentTypes;
-        if (known is null || !known.Contains(typeName))
-        {
-            known = [];
-            foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
-            {
-                Type?[] types;
-                try { types = a.GetTypes(); }
-                catch (ReflectionTypeLoadException e) { types = e.Types; }
-                foreach (var t in types)
-                    if (t is { IsAbstract: false } && t.IsSubclassOf(typeof(Component))) known.Add(t.Name);
-            }
-            componentTypes = known;
-        }
-        if (!known.Contains(typeName))
-            throw ScriptException.Bad(c.Line, $"no component type is named \"{typeName}\"{Data.Suggest.DidYouMean(typeName, known)}");
-    }
+    private static Component ComponentOf(ScriptCommand c, SceneObject o, string typeName) => ScriptLookup.ComponentOf(c, o, typeName, expectation: true);
 
     // The expectations with more to them.
 
@@ -191,7 +137,7 @@ internal sealed class ScriptExpectations(World world)
                 Check(c, text == c.Arg(1), $"text of \"{o.Path}\" to be \"{c.Arg(1)}\"", $"\"{text}\"");
                 return;
             }
-        throw ScriptException.Failed(c.Line, $"expected a text component on \"{o.Path}\", found none; {Present(o)}");
+        throw ScriptException.Failed(c.Line, $"expected a text component on \"{o.Path}\", found none; {ScriptLookup.Present(o)}");
     }
 
     private void ExpectPref(ScriptCommand c)
@@ -275,7 +221,7 @@ internal sealed class ScriptExpectations(World world)
     private void ExpectState(ScriptCommand c)
     {
         var o = Object(c, c.Arg(0));
-        var animator = (Animator)ComponentOf(c, o, nameof(Animator), expectation: true);
+        var animator = (Animator)ComponentOf(c, o, nameof(Animator));
         int layer = ScriptParser.Int(c, 1, 0, int.MaxValue);
         if (layer >= animator.Layers.Count)
             throw ScriptException.Failed(c.Line, $"expected animator layer {layer} on \"{o.Path}\", found {animator.Layers.Count} layer{(animator.Layers.Count == 1 ? "" : "s")}");

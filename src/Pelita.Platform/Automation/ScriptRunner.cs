@@ -107,7 +107,7 @@ public sealed class ScriptRunner(HeadlessHost host)
             case "call": Call(c); break;
             case "set":
             {
-                var component = ScriptExpectations.ComponentOf(c, Object(c, c.Arg(0)), c.Arg(1), expectation: false);
+                var component = ScriptLookup.ComponentOf(c, Object(c, c.Arg(0)), c.Arg(1), expectation: false);
                 ScriptValues.Set(c, World, ScriptValues.Member(c, component, c.Arg(2)), component, c.Args[3]);
                 break;
             }
@@ -142,7 +142,7 @@ public sealed class ScriptRunner(HeadlessHost host)
 
     private static Key KeyOf(ScriptCommand c) => Enum.Parse<Key>(c.Arg(0), ignoreCase: true);
 
-    private SceneObject Object(ScriptCommand c, string path) => ScriptExpectations.Object(World, c, path, expectation: false);
+    private SceneObject Object(ScriptCommand c, string path) => ScriptLookup.Object(World, c, path, expectation: false);
 
     private Vector2 ScreenPoint(ScriptCommand c, string path)
     {
@@ -161,7 +161,7 @@ public sealed class ScriptRunner(HeadlessHost host)
     private void Call(ScriptCommand c)
     {
         var o = Object(c, c.Arg(0));
-        var component = ScriptExpectations.ComponentOf(c, o, c.Arg(1), expectation: false);
+        var component = ScriptLookup.ComponentOf(c, o, c.Arg(1), expectation: false);
         string operation = c.Arg(2);
         object? arg = null;
         if (c.Args.Length > 3)
