@@ -5,7 +5,7 @@ namespace Pelita.App.app;
 /// <summary>Quits the app on release or through <see cref="Quit"/>.</summary>
 public class exitapp : Behaviour
 {
-    protected override void Released() => World.Quit();
+    protected override void Released() => Quit();
 
     public void Quit() => World.Quit();
 }

@@ -8,7 +8,7 @@ public class open_scene : Behaviour
 {
     public string scene_name = "";
 
-    protected override void Released() => World.LoadScene(scene_name);
+    protected override void Released() => open();
 
     public void open() => World.LoadScene(scene_name);
 

@@ -110,8 +110,7 @@ public static class ScriptParser
             case "expect color": for (int i = 1; i < c.Args.Length; i++) Float(c, i); break;
             case "expect position" or "expect scale" or "expect world position" or "expect world scale": Vector(c, 3, 3); break;
             case "expect rotation" or "expect world rotation": Vector(c, 3, 4); break;
-            case "expect state": Int(c, 1, 0, int.MaxValue); break;
-            case "expect index" or "expect count": Int(c, 1, 0, int.MaxValue); break;
+            case "expect state" or "expect index" or "expect count": Int(c, 1, 0, int.MaxValue); break;
             case "size": Size(c, 0); break;
         }
     }
