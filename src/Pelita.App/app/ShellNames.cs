@@ -10,7 +10,8 @@ public static class ShellNames
     // Scenes with fixed names; every other scene name comes from scene data.
     public const string LoadingScene = "loading";
     public const string MainScene = "main";
-    public const string LoadScene = "load";
+    /// <summary>The intermediate scene between a menu item and the scene it opens.</summary>
+    public const string IntermediateScene = "load";
 
     // Objects found by name.
     public const string AppConfig = "AppConfig";

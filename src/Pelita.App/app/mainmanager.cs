@@ -8,6 +8,6 @@ public class mainmanager : Behaviour
     protected override void Released()
     {
         Prefs.SetString(ShellNames.LoadKey, Self.Name);
-        World.LoadScene(ShellNames.LoadScene);
+        World.LoadScene(ShellNames.IntermediateScene);
     }
 }

@@ -64,13 +64,13 @@ public class SceneFlowTests
     public void The_intermediate_scene_opens_the_stored_scene_on_its_51st_frame()
     {
         var t = new ShellWorld()
-            .Scene(ShellNames.LoadScene, () => [Obj("counter", new loadmanager())])
+            .Scene(ShellNames.IntermediateScene, () => [Obj("counter", new loadmanager())])
             .Scene("materi_tatasurya", () => [Obj("page")]);
         t.World.Services.Prefs.SetString(ShellNames.LoadKey, "materi_tatasurya");
-        t.Start(ShellNames.LoadScene);
+        t.Start(ShellNames.IntermediateScene);
 
         t.Frames(50);
-        Assert.Equal(ShellNames.LoadScene, t.World.SceneName);
+        Assert.Equal(ShellNames.IntermediateScene, t.World.SceneName);
         t.Frames(1);
         Assert.Equal("materi_tatasurya", t.World.SceneName);
     }
@@ -83,7 +83,7 @@ public class SceneFlowTests
         var t = new ShellWorld()
             .Scene(ShellNames.LoadingScene, () => [Obj("boot", new loading()), Speaker(SoundNames.Music, out music, new bgm(), new sound_volume())])
             .Scene(ShellNames.MainScene, () => [MainCamera(), Pressable("materi_tatasurya", new mainmanager()), Obj("back", new escbtn { tujuan = ShellNames.LoadingScene })])
-            .Scene(ShellNames.LoadScene, () => [Obj("counter", new loadmanager())])
+            .Scene(ShellNames.IntermediateScene, () => [Obj("counter", new loadmanager())])
             .Scene("materi_tatasurya", () => [Obj("back", new escbtn { tujuan = ShellNames.MainScene }), Speaker(ShellNames.BackClick, out _)])
             .Start(ShellNames.LoadingScene);
 
@@ -98,7 +98,7 @@ public class SceneFlowTests
         visited.Add(t.World.SceneName);
         t.Frames(5);
 
-        Assert.Equal([ShellNames.MainScene, ShellNames.LoadScene, "materi_tatasurya", ShellNames.MainScene], visited);
+        Assert.Equal([ShellNames.MainScene, ShellNames.IntermediateScene, "materi_tatasurya", ShellNames.MainScene], visited);
         Assert.True(music.Playing);
         Assert.Equal(1, music.PlayCount);
         Assert.Same(music.Owner, t.World.Find(SoundNames.Music));
