@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.AppShell;
+namespace Pelita.App.app;
 
 /// <summary>Shrinks its object a little on screens of 2:1 and wider.</summary>
 public class arscreen : Behaviour

@@ -1,6 +1,6 @@
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.AppShell;
+namespace Pelita.App.app;
 
 /// <summary>A link button. Its object's name may pick the link from "AppConfig" on its first frame
 /// ("review"/"rate", "more game"/"more apps", "web"); any other name keeps the configured link.</summary>
@@ -10,12 +10,12 @@ public class bukalink : Behaviour
 
     protected override void FirstFrame()
     {
-        var config = FindOrFail("AppConfig").Need<app_config>();
+        var config = FindOrFail(ShellNames.AppConfig).Need<app_config>();
         switch (Self.Name)
         {
-            case "review" or "rate": link = config.linkrating; break;
-            case "more game" or "more apps": link = config.linkmoregame; break;
-            case "web": link = config.linkweb; break;
+            case ShellNames.ReviewButton or ShellNames.RateButton: link = config.linkrating; break;
+            case ShellNames.MoreGameButton or ShellNames.MoreAppsButton: link = config.linkmoregame; break;
+            case ShellNames.WebButton: link = config.linkweb; break;
         }
     }
 

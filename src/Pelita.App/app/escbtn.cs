@@ -2,7 +2,7 @@ using Pelita.Platform.Audio;
 using Pelita.Platform.Behaviours;
 using Pelita.Platform.Input;
 
-namespace Pelita.App.AppShell;
+namespace Pelita.App.app;
 
 /// <summary>The back key: clicks on press, and on release quits from "main" or opens
 /// <see cref="tujuan"/> anywhere else.</summary>
@@ -12,9 +12,9 @@ public class escbtn : Behaviour
 
     protected override void EveryFrame()
     {
-        if (Input.WentDown(Key.Back)) FindOrFail("click").Need<AudioSource>().Play();
+        if (Input.WentDown(Key.Back)) FindOrFail(ShellNames.BackClick).Need<AudioSource>().Play();
         if (!Input.WentUp(Key.Back)) return;
-        if (World.SceneName == "main") World.Quit();
+        if (World.SceneName == ShellNames.MainScene) World.Quit();
         else World.LoadScene(tujuan);
     }
 }

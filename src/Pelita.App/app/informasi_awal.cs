@@ -1,6 +1,6 @@
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.AppShell;
+namespace Pelita.App.app;
 
 /// <summary>The first-run information panel: shown on the first visit on a device, hidden on every
 /// later one. It is marked as seen at once, not when the child closes it.</summary>
@@ -8,7 +8,7 @@ public class informasi_awal : Behaviour
 {
     protected override void FirstFrame()
     {
-        if (Prefs.GetInt("informasi_awal") == 1) Self.SetActive(false);
-        Prefs.SetInt("informasi_awal", 1);
+        if (Prefs.GetInt(ShellNames.FirstRunKey) == 1) Self.SetActive(false);
+        Prefs.SetInt(ShellNames.FirstRunKey, 1);
     }
 }

@@ -2,7 +2,7 @@ using Pelita.Platform.Behaviours;
 using Pelita.Platform.Scenes;
 using Pelita.Platform.Ui;
 
-namespace Pelita.App.AppShell;
+namespace Pelita.App.app;
 
 /// <summary>
 /// A credit row that opens its link on click. A row named "partner", "ui", "3D" or "sound" builds
@@ -22,13 +22,13 @@ public class linkassets : Behaviour
     protected override void FirstFrame()
     {
         string section = Self.Name;
-        if (section is not ("partner" or "ui" or "3D" or "sound")) return;
-        var config = FindOrFail("AppConfig").Need<app_config>();
+        if (section is not (ShellNames.PartnerSection or ShellNames.UiSection or ShellNames.ModelSection or ShellNames.SoundSection)) return;
+        var config = FindOrFail(ShellNames.AppConfig).Need<app_config>();
         var (texts, links) = section switch
         {
-            "partner" => (config.tekspartner, config.linkpartner),
-            "ui" => (config.teksuiasset, config.linkuiasset),
-            "3D" => (config.teks3dasset, config.link3dasset),
+            ShellNames.PartnerSection => (config.tekspartner, config.linkpartner),
+            ShellNames.UiSection => (config.teksuiasset, config.linkuiasset),
+            ShellNames.ModelSection => (config.teks3dasset, config.link3dasset),
             _ => (config.teksmusicasset, config.linkmusicasset),
         };
         int n = texts?.Length ?? 0;
@@ -36,7 +36,7 @@ public class linkassets : Behaviour
         if (n == 0) Hide();
         else Build(section, texts!, links);
 
-        if (section == "partner")
+        if (section == ShellNames.PartnerSection)
         {
             link = StudioLink;
             Label(Self).Text = StudioCredit;
@@ -62,7 +62,7 @@ public class linkassets : Behaviour
             Label(clone).Text = texts[k];
             string cloneLink = Entry(links, k);
             clone.Need<linkassets>().link = cloneLink;
-            if (section == "ui") World.Log.Write(clone.Name + " - " + cloneLink);
+            if (section == ShellNames.UiSection) World.Log.Write(clone.Name + " - " + cloneLink);
         }
     }
 

@@ -1,10 +1,12 @@
+using Pelita.App.sound;
 using Pelita.Platform.Audio;
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.AppShell;
+namespace Pelita.App.app;
 
 /// <summary>Boot counter of the start-up scene: opens "main" on the 101st frame and starts the
-/// music carrier "musik", which lives on across every later scene.</summary>
+/// music carrier "musik", which lives on across every later scene. While "main" cannot be loaded
+/// it asks again every frame, and leaves the music playing rather than restart it each time.</summary>
 public class loading : Behaviour
 {
     private int a;
@@ -14,9 +16,10 @@ public class loading : Behaviour
         a++;
         if (a <= 100) return;
         // The load happens after this frame, so "musik" is still here to be found.
-        World.LoadScene("main");
-        var musik = FindOrFail("musik");
+        World.LoadScene(ShellNames.MainScene);
+        var musik = FindOrFail(SoundNames.Music);
         World.KeepAcrossLoads(musik);
-        musik.Need<AudioSource>().Play();
+        var music = musik.Need<AudioSource>();
+        if (!music.Playing) music.Play();
     }
 }

@@ -1,6 +1,6 @@
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.AppShell;
+namespace Pelita.App.app;
 
 /// <summary>Counter of the intermediate scene "load": on its 51st frame it opens the scene whose
 /// name the menu stored under "load".</summary>
@@ -18,6 +18,6 @@ public class loadmanager : Behaviour
     {
         a++;
         if (a < Frames) return;
-        World.LoadScene(Prefs.GetString("load"));
+        World.LoadScene(Prefs.GetString(ShellNames.LoadKey));
     }
 }

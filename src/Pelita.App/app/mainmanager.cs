@@ -1,13 +1,13 @@
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.AppShell;
+namespace Pelita.App.app;
 
 /// <summary>A main-menu item: its object's name is the scene it opens, through the scene "load".</summary>
 public class mainmanager : Behaviour
 {
     protected override void Released()
     {
-        Prefs.SetString("load", Self.Name);
-        World.LoadScene("load");
+        Prefs.SetString(ShellNames.LoadKey, Self.Name);
+        World.LoadScene(ShellNames.IntermediateScene);
     }
 }

@@ -1,6 +1,6 @@
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.AppShell;
+namespace Pelita.App.app;
 
 /// <summary>Opens <see cref="scene_name"/> on release or through <see cref="open"/>, or any scene
 /// through <see cref="open_scene_baru"/>.</summary>
@@ -8,7 +8,7 @@ public class open_scene : Behaviour
 {
     public string scene_name = "";
 
-    protected override void Released() => World.LoadScene(scene_name);
+    protected override void Released() => open();
 
     public void open() => World.LoadScene(scene_name);
 

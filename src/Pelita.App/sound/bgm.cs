@@ -1,7 +1,8 @@
 using Pelita.Platform.Audio;
 using Pelita.Platform.Behaviours;
+using Pelita.App.app;
 
-namespace Pelita.App.Sound;
+namespace Pelita.App.sound;
 
 /// <summary>Music keeper: keeps its object across loads and makes sure the music on it plays
 /// whenever the main menu is shown, whatever stopped it elsewhere.</summary>
@@ -9,13 +10,13 @@ public class bgm : Behaviour
 {
     protected override void FirstFrame()
     {
-        Prefs.SetInt("volume_bgm", 1);
+        Prefs.SetInt(SoundNames.MusicKeeperKey, 1);
         World.KeepAcrossLoads(Self);
     }
 
     protected override void EveryFrame()
     {
-        if (World.SceneName != "main") return;
+        if (World.SceneName != ShellNames.MainScene) return;
         var music = Self.Need<AudioSource>();
         if (!music.Playing) music.Play();
     }

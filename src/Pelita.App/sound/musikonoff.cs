@@ -2,9 +2,10 @@ using Pelita.Platform.Audio;
 using Pelita.Platform.Behaviours;
 using Pelita.Platform.Scenes;
 
-namespace Pelita.App.Sound;
+namespace Pelita.App.sound;
 
-/// <summary>Music indicator, set once on its first frame from whether "musik" plays.</summary>
+/// <summary>Music indicator, set once on its first frame from whether "musik" plays: the object
+/// to show is switched on first, then the other one off.</summary>
 public class musikonoff : Behaviour
 {
     public SceneObject? musikon;
@@ -12,18 +13,19 @@ public class musikonoff : Behaviour
 
     protected override void FirstFrame()
     {
-        var music = FindOrFail("musik").Need<AudioSource>();
-        var on = musikon ?? throw new MissingException($"musikon is not set on \"{Self.Path}\"");
-        var off = musikof ?? throw new MissingException($"musikof is not set on \"{Self.Path}\"");
+        var music = FindOrFail(SoundNames.Music).Need<AudioSource>();
         if (music.Playing)
         {
-            on.SetActive(true);
-            off.SetActive(false);
+            Set(musikon, nameof(musikon)).SetActive(true);
+            Set(musikof, nameof(musikof)).SetActive(false);
         }
         else
         {
-            off.SetActive(true);
-            on.SetActive(false);
+            Set(musikof, nameof(musikof)).SetActive(true);
+            Set(musikon, nameof(musikon)).SetActive(false);
         }
     }
+
+    private SceneObject Set(SceneObject? field, string name) =>
+        field ?? throw new MissingException($"{name} is not set on \"{Self.Path}\"");
 }

@@ -1,13 +1,13 @@
 using Pelita.Platform.Audio;
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.Sound;
+namespace Pelita.App.sound;
 
 /// <summary>Plays the shared click "sfx_klik", when there is one, on a UI press.</summary>
 public class sound_btn : Behaviour
 {
     protected override void UiPress()
     {
-        if (Find("sfx_klik") is { } click) click.Need<AudioSource>().Play();
+        if (Find(SoundNames.Click) is { } click) click.Need<AudioSource>().Play();
     }
 }

@@ -2,7 +2,7 @@ using Pelita.Platform.Behaviours;
 using Pelita.Platform.Rendering;
 using Pelita.Platform.Ui;
 
-namespace Pelita.App.Sound;
+namespace Pelita.App.sound;
 
 /// <summary>Music volume toggle (full or muted) and its indicator image, which follows the stored
 /// volume every frame.</summary>
@@ -13,14 +13,14 @@ public class sound_setting : Behaviour
 
     public void set_volume()
     {
-        float volume = Prefs.GetFloat("bgm_volume");
-        Prefs.SetFloat("bgm_volume", volume == 0f ? 1f : 0f);
+        float volume = Prefs.GetFloat(SoundNames.MusicVolumeKey);
+        Prefs.SetFloat(SoundNames.MusicVolumeKey, volume == 0f ? 1f : 0f);
     }
 
     protected override void EveryFrame()
     {
         if (Self.GetComponent<UiImage>() is not { } indicator) return; // no image: nothing to colour
-        float volume = Prefs.GetFloat("bgm_volume");
+        float volume = Prefs.GetFloat(SoundNames.MusicVolumeKey);
         indicator.Color = volume != 0f ? nyala : mati;
     }
 }

@@ -1,7 +1,8 @@
 using Pelita.Platform.Audio;
 using Pelita.Platform.Behaviours;
+using Pelita.App.app;
 
-namespace Pelita.App.Sound;
+namespace Pelita.App.sound;
 
 /// <summary>Applies the stored volume to the audio source on its object every frame: the music
 /// volume on an object named "bgm", the effects volume on any other. In the start-up scene it
@@ -10,14 +11,14 @@ public class sound_volume : Behaviour
 {
     protected override void FirstFrame()
     {
-        if (World.SceneName != "loading") return;
-        Prefs.SetFloat("bgm_volume", 1f);
-        Prefs.SetFloat("sfx_volume", 1f);
+        if (World.SceneName != ShellNames.LoadingScene) return;
+        Prefs.SetFloat(SoundNames.MusicVolumeKey, 1f);
+        Prefs.SetFloat(SoundNames.EffectsVolumeKey, 1f);
     }
 
     protected override void EveryFrame()
     {
-        float volume = Self.Name == "bgm" ? Prefs.GetFloat("bgm_volume") : Prefs.GetFloat("sfx_volume");
+        float volume = Self.Name == SoundNames.MusicVolumeTarget ? Prefs.GetFloat(SoundNames.MusicVolumeKey) : Prefs.GetFloat(SoundNames.EffectsVolumeKey);
         if (Self.GetComponent<AudioSource>() is { } source) source.Volume = volume; // no source: nothing to set
     }
 }

@@ -1,7 +1,7 @@
 using Pelita.Platform.Audio;
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.Sound;
+namespace Pelita.App.sound;
 
 /// <summary>Plays the shared click "sfx_klik", when there is one, on a collider press or through <see cref="tekan"/>.</summary>
 public class suaratombol : Behaviour
@@ -10,7 +10,7 @@ public class suaratombol : Behaviour
 
     public void tekan()
     {
-        if (Find("sfx_klik") is { } click) click.Need<AudioSource>().Play();
+        if (Find(SoundNames.Click) is { } click) click.Need<AudioSource>().Play();
     }
 
     public void lepas() { }

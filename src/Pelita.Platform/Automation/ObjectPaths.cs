@@ -8,13 +8,21 @@ namespace Pelita.Platform.Automation;
 /// </summary>
 public static class ObjectPaths
 {
-    public static SceneObject? Find(World world, string path, out string error)
+    /// <summary>Why a lookup found nothing: no such object now, or a path the script must write otherwise.</summary>
+    public enum Failure { None, Missing, BadPath }
+
+    public static SceneObject? Find(World world, string path, out string error) => Find(world, path, out error, out _);
+
+    public static SceneObject? Find(World world, string path, out string error, out Failure failure)
     {
         error = "";
+        failure = Failure.BadPath;
         if (path.Length == 0) { error = "an empty object path"; return null; }
         if (path.Contains('/'))
         {
             var parts = path.Split('/');
+            if (Array.IndexOf(parts, "") >= 0) { error = $"\"{path}\" has an empty name between its \"/\""; return null; }
+            failure = Failure.Missing;
             SceneObject? current = null;
             foreach (var root in world.Roots)
                 if (!root.IsDestroyed && root.Name == parts[0]) { current = root; break; }
@@ -25,14 +33,19 @@ public static class ObjectPaths
                 if (next is null || next.IsDestroyed) { error = $"\"{current.Path}\" has no child \"{parts[i]}\""; return null; }
                 current = next;
             }
+            failure = Failure.None;
             return current;
         }
         var found = new List<SceneObject>();
         foreach (var root in world.Roots) Collect(root, path, found);
-        if (found.Count == 1) return found[0];
-        error = found.Count == 0
-            ? $"no object named \"{path}\""
-            : $"\"{path}\" is ambiguous: {string.Join(", ", found.ConvertAll(static o => o.Path))}; write a path from the root";
+        if (found.Count == 1) { failure = Failure.None; return found[0]; }
+        if (found.Count == 0)
+        {
+            failure = Failure.Missing;
+            error = $"no object named \"{path}\"";
+            return null;
+        }
+        error = $"\"{path}\" is ambiguous: {string.Join(", ", found.ConvertAll(static o => o.Path))}; write a path from the root";
         return null;
     }
 

@@ -16,20 +16,29 @@ public static class ScriptParser
     {
         ["frames"] = (1, 1), ["seconds"] = (1, 1), ["until scene"] = (1, 2),
         ["tap"] = (1, 1), ["press"] = (1, 1), ["release"] = (0, 0),
-        ["pointer down"] = (2, 2), ["pointer move"] = (2, 2), ["pointer up"] = (0, 0),
-        ["drag"] = (4, 4), ["touches"] = (1, 1),
+        ["pointer down"] = (2, 3), ["pointer move"] = (2, 2), ["pointer up"] = (0, 0),
+        ["drag"] = (4, 4), ["touches"] = (1, 1), ["size"] = (1, 1),
         ["key down"] = (1, 1), ["key up"] = (1, 1), ["key tap"] = (1, 1),
-        ["type"] = (1, 1), ["call"] = (3, 4),
+        ["type"] = (1, 1), ["call"] = (3, 4), ["set"] = (4, 4),
         ["pref set"] = (3, 3), ["pref clear"] = (0, 0), ["clock"] = (1, 1),
         ["ad watch"] = (0, 0), ["ad skip"] = (0, 0), ["ad close"] = (0, 0), ["ad leave"] = (0, 0),
         ["expect scene"] = (1, 1), ["expect active"] = (2, 2), ["expect self"] = (2, 2),
         ["expect text"] = (2, 2), ["expect pref"] = (2, 2), ["expect field"] = (4, 4),
-        ["expect scale"] = (4, 4), ["expect position"] = (4, 4), ["expect rotation"] = (5, 5),
-        ["expect enabled"] = (3, 3), ["expect playing"] = (2, 2), ["expect url"] = (1, 1),
-        ["expect quit"] = (0, 0), ["expect log"] = (1, 1), ["dump"] = (1, 1),
+        ["expect component"] = (3, 3), ["expect color"] = (4, 5),
+        ["expect position"] = (4, 6), ["expect scale"] = (4, 6), ["expect rotation"] = (4, 7),
+        ["expect world position"] = (4, 6), ["expect world scale"] = (4, 6), ["expect world rotation"] = (4, 7),
+        ["expect state"] = (3, 3), ["expect index"] = (2, 2), ["expect count"] = (2, 2),
+        ["expect enabled"] = (3, 3), ["expect playing"] = (2, 2),
+        ["expect url"] = (1, 1), ["expect urls"] = (0, int.MaxValue), ["expect no url"] = (0, 0),
+        ["expect quit"] = (0, 0), ["expect no quit"] = (0, 0),
+        ["expect log"] = (1, 1), ["expect no log"] = (1, 1), ["dump"] = (1, 1),
     };
 
-    private static readonly HashSet<string> groups = ["until", "pointer", "key", "pref", "ad", "expect"];
+    // First words that take the next word into the verb; "expect world" and "expect no" take one more.
+    private static readonly HashSet<string> groups = ["until", "pointer", "key", "pref", "ad", "expect", "expect world", "expect no"];
+
+    /// <summary>The screen sizes a script may ask for, as on the command line.</summary>
+    public const int MaxScreenSide = 16384;
 
     public static IReadOnlyList<string> Verbs => [.. shapes.Keys];
 
@@ -50,7 +59,7 @@ public static class ScriptParser
     {
         string verb = words[0].Text;
         int used = 1;
-        if (groups.Contains(verb) && words.Count > 1) { verb += " " + words[1].Text; used = 2; }
+        while (groups.Contains(verb) && words.Count > used && !words[used].Quoted) verb += " " + words[used++].Text;
         if (!shapes.TryGetValue(verb, out var shape))
         {
             string hint = Data.Suggest.DidYouMean(verb, shapes.Keys);
@@ -76,7 +85,8 @@ public static class ScriptParser
                 if (Float(c, 0) < 0) throw ScriptException.Bad(c.Line, $"expected 0 or more seconds, not \"{c.Arg(0)}\"");
                 break;
             case "until scene": if (c.Args.Length > 1) Int(c, 1, 1, int.MaxValue); break;
-            case "pointer down" or "pointer move": Float(c, 0); Float(c, 1); break;
+            case "pointer down": Float(c, 0); Float(c, 1); Button(c, 2); break;
+            case "pointer move": Float(c, 0); Float(c, 1); break;
             case "drag": Float(c, 1); Float(c, 2); Int(c, 3, 1, int.MaxValue); break;
             case "touches": Int(c, 0, 0, InputState.MaxTouches); break;
             case "key down" or "key up" or "key tap":
@@ -96,10 +106,59 @@ public static class ScriptParser
                 break;
             case "clock": Clock(c, 0); break;
             case "expect active" or "expect self" or "expect playing": Bool(c, 1); break;
-            case "expect enabled": Bool(c, 2); break;
-            case "expect scale" or "expect position": for (int i = 1; i <= 3; i++) Float(c, i); break;
-            case "expect rotation": for (int i = 1; i <= 4; i++) Float(c, i); break;
+            case "expect enabled" or "expect component": Bool(c, 2); break;
+            case "expect color": for (int i = 1; i < c.Args.Length; i++) Float(c, i); break;
+            case "expect position" or "expect scale" or "expect world position" or "expect world scale": Vector(c, 3, 3); break;
+            case "expect rotation" or "expect world rotation": Vector(c, 3, 4); break;
+            case "expect state" or "expect index" or "expect count": Int(c, 1, 0, int.MaxValue); break;
+            case "size": Size(c, 0); break;
         }
+    }
+
+    /// <summary>The pointer button a <c>pointer down</c> names (left when it names none).</summary>
+    public static PointerButton Button(ScriptCommand c, int i) => i >= c.Args.Length ? PointerButton.Primary : c.Arg(i) switch
+    {
+        "left" => PointerButton.Primary,
+        "right" => PointerButton.Secondary,
+        "middle" => PointerButton.Middle,
+        _ => throw ScriptException.Bad(c.Line, $"expected left, right or middle as the pointer button, not \"{c.Arg(i)}\""),
+    };
+
+    /// <summary>
+    /// The numbers after the path of a transform check (between <paramref name="fewest"/> and
+    /// <paramref name="most"/> of them), then an optional <c>tolerance T</c>.
+    /// </summary>
+    public static (float[] Values, float? Tolerance) Vector(ScriptCommand c, int fewest, int most)
+    {
+        int end = c.Args.Length;
+        float? tolerance = null;
+        if (end >= 3 && c.Args[end - 2] is { Quoted: false, Text: "tolerance" })
+        {
+            float t = Float(c, end - 1);
+            if (t < 0) throw ScriptException.Bad(c.Line, $"expected a tolerance of 0 or more, not \"{c.Arg(end - 1)}\"");
+            tolerance = t;
+            end -= 2;
+        }
+        int count = end - 1;
+        if (count < fewest || count > most)
+        {
+            string numbers = fewest == most ? $"{fewest}" : $"{fewest} or {most}";
+            throw ScriptException.Bad(c.Line, $"\"{c.Verb}\" takes a path, {numbers} numbers and optionally \"tolerance T\", found {c.Args.Length} arguments");
+        }
+        var values = new float[count];
+        for (int i = 0; i < count; i++) values[i] = Float(c, i + 1);
+        return (values, tolerance);
+    }
+
+    public static (int Width, int Height) Size(ScriptCommand c, int i)
+    {
+        var parts = c.Arg(i).Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            && width is > 0 and <= MaxScreenSide && height is > 0 and <= MaxScreenSide)
+            return (width, height);
+        throw ScriptException.Bad(c.Line, $"expected a screen size WIDTHxHEIGHT like 1280x720 (each 1 to {MaxScreenSide}), not \"{c.Arg(i)}\"");
     }
 
     public static int Int(ScriptCommand c, int i, int min, int max)

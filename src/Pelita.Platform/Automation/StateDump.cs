@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Pelita.Platform.Animation;
 using Pelita.Platform.Audio;
 using Pelita.Platform.Prefs;
 using Pelita.Platform.Rendering;
@@ -10,9 +11,11 @@ using Pelita.Platform.Scenes;
 namespace Pelita.Platform.Automation;
 
 /// <summary>
-/// The whole state of a world as JSON: scene, frame, time, every object with its transform and
-/// its components' public fields and properties, preferences, debug log, links opened, quit flag,
-/// audio playing. Vectors, rotations and colours are arrays; references are paths.
+/// The whole state of a world as JSON: scene, frame, time, every object (local and world transform,
+/// sibling index, child count, the colour it shows, its components with their public fields and
+/// properties, what its animator's layers play), preferences, debug log, every link opened, quit
+/// flag, audio playing. Vectors, rotations and colours are arrays; references are paths. It holds
+/// what scripts can expect, so a failed run's dump shows what the expectation saw.
 /// </summary>
 public static class StateDump
 {
@@ -86,6 +89,14 @@ public static class StateDump
         w.WritePropertyName("position"); Value(w, o.Transform.LocalPosition, 0);
         w.WritePropertyName("rotation"); Value(w, o.Transform.LocalRotation, 0);
         w.WritePropertyName("scale"); Value(w, o.Transform.LocalScale, 0);
+        w.WritePropertyName("worldPosition"); Value(w, o.Transform.Position, 0);
+        w.WritePropertyName("worldRotation"); Value(w, o.Transform.Rotation, 0);
+        w.WritePropertyName("worldScale"); Value(w, o.Transform.LossyScale, 0);
+        w.WriteNumber("siblingIndex", o.SiblingIndex);
+        int children = 0;
+        foreach (var child in o.Children) if (!child.IsDestroyed) children++;
+        w.WriteNumber("childCount", children);
+        w.WritePropertyName("color"); Value(w, ObjectFacts.ColorOf(o, out _), 0);
         var texts = new List<string>();
         w.WriteStartArray("components");
         foreach (var c in o.Components)
@@ -93,6 +104,7 @@ public static class StateDump
             if (c.IsDestroyed) continue;
             w.WriteStartObject();
             w.WriteString("type", c.GetType().Name);
+            if (c is Animator animator) States(w, animator);
             foreach (var m in Members(c.GetType()))
             {
                 object? v;
@@ -107,6 +119,20 @@ public static class StateDump
         w.WriteEndArray();
         Strings(w, "texts", texts);
         w.WriteEndObject();
+    }
+
+    // What each layer plays, as "expect state" reads it.
+    private static void States(Utf8JsonWriter w, Animator animator)
+    {
+        w.WriteStartArray("states");
+        for (int l = 0; l < animator.Layers.Count; l++)
+        {
+            w.WriteStartObject();
+            w.WriteString("state", animator.StateName(l));
+            w.WriteNumber("normalizedTime", animator.NormalizedTime(l));
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
     }
 
     private static readonly Dictionary<Type, MemberInfo[]> members = [];

@@ -1,19 +1,19 @@
-using Pelita.App.AppShell;
+using Pelita.App.app;
 using Pelita.App.Tests.Support;
 using Pelita.Platform.Input;
 using static Pelita.App.Tests.Support.ShellWorld;
 
-namespace Pelita.App.Tests.AppShell;
+namespace Pelita.App.Tests.app;
 
 public class ConfigTests
 {
     private static ShellWorld WithConfig()
     {
         var t = new ShellWorld()
-            .Scene("main", () => [Obj("AppConfig", new app_config())])
+            .Scene(ShellNames.MainScene, () => [Obj(ShellNames.AppConfig, new app_config())])
             .Scene("kuis", () => [Obj("quiz")])
-            .Start("main");
-        t.World.Services.Prefs.SetInt("informasi_awal", 1);
+            .Start(ShellNames.MainScene);
+        t.World.Services.Prefs.SetInt(ShellNames.FirstRunKey, 1);
         t.Frames(1);
         return t;
     }
@@ -23,7 +23,7 @@ public class ConfigTests
         for (int i = 0; i < presses; i++) t.Press(Key.T);
     }
 
-    private static bool Cleared(ShellWorld t) => !t.World.Services.Prefs.HasKey("informasi_awal");
+    private static bool Cleared(ShellWorld t) => !t.World.Services.Prefs.HasKey(ShellNames.FirstRunKey);
 
     [Fact]
     public void The_eighth_counted_press_with_both_hold_keys_held_clears_the_store_and_starts_the_count_again()
@@ -36,7 +36,7 @@ public class ConfigTests
         CountPresses(t, 1);
         Assert.True(Cleared(t));
 
-        t.World.Services.Prefs.SetInt("informasi_awal", 1);
+        t.World.Services.Prefs.SetInt(ShellNames.FirstRunKey, 1);
         CountPresses(t, 7);
         Assert.False(Cleared(t));
         CountPresses(t, 1);

@@ -1,10 +1,10 @@
-using Pelita.App.AppShell;
+using Pelita.App.app;
 using Pelita.App.Tests.Support;
 using Pelita.Platform.Automation;
 using Pelita.Platform.Data;
 using Pelita.Platform.Services;
 
-namespace Pelita.App.Tests.AppShell;
+namespace Pelita.App.Tests.app;
 
 public class ContentTests
 {

@@ -1,11 +1,11 @@
-using Pelita.App.AppShell;
+using Pelita.App.app;
 using Pelita.App.Tests.Support;
 using Pelita.Platform.Input;
 using Pelita.Platform.Scenes;
 using Pelita.Platform.Ui;
 using static Pelita.App.Tests.Support.ShellWorld;
 
-namespace Pelita.App.Tests.AppShell;
+namespace Pelita.App.Tests.app;
 
 public class LinkTests
 {
@@ -17,17 +17,17 @@ public class LinkTests
     };
 
     [Theory]
-    [InlineData("review", "https://store.example.org/pelita")]
-    [InlineData("rate", "https://store.example.org/pelita")]
-    [InlineData("more game", "https://store.example.org/studio")]
-    [InlineData("more apps", "https://store.example.org/studio")]
-    [InlineData("web", "https://pelita.example.org/web")]
+    [InlineData(ShellNames.ReviewButton, "https://store.example.org/pelita")]
+    [InlineData(ShellNames.RateButton, "https://store.example.org/pelita")]
+    [InlineData(ShellNames.MoreGameButton, "https://store.example.org/studio")]
+    [InlineData(ShellNames.MoreAppsButton, "https://store.example.org/studio")]
+    [InlineData(ShellNames.WebButton, "https://pelita.example.org/web")]
     [InlineData("More Apps", "https://own.example.org/")]
     [InlineData("Web", "https://own.example.org/")]
     public void A_link_button_takes_its_link_from_the_configuration_by_its_exact_name(string name, string opened)
     {
         var t = new ShellWorld()
-            .Scene("s", () => [Obj("AppConfig", Config()), UiElement(name, out _, new bukalink { link = "https://own.example.org/" })])
+            .Scene("s", () => [Obj(ShellNames.AppConfig, Config()), UiElement(name, out _, new bukalink { link = "https://own.example.org/" })])
             .Start("s");
         t.Frames(1);
         t.Tap();
@@ -38,7 +38,7 @@ public class LinkTests
     public void Without_a_configuration_a_link_button_keeps_its_own_link()
     {
         var t = new ShellWorld()
-            .Scene("s", () => [MainCamera(), Pressable("web", new bukalink { link = "https://own.example.org/" })])
+            .Scene("s", () => [MainCamera(), Pressable(ShellNames.WebButton, new bukalink { link = "https://own.example.org/" })])
             .Start("s");
         t.Tap();
         Assert.Equal(["https://own.example.org/"], t.Opened);
@@ -56,7 +56,7 @@ public class LinkTests
             if (withHeading) list.AddChild(Obj("heading", new UiText { Text = section }));
             list.AddChild(Row(section));
             list.AddChild(Obj("footer"));
-            return [Obj("AppConfig", config), With(Obj("Canvas", new Canvas()), list)];
+            return [Obj(ShellNames.AppConfig, config), With(Obj("Canvas", new Canvas()), list)];
         }).Start("credits");
         t.Frames(1);
         return (t, list);
@@ -75,7 +75,7 @@ public class LinkTests
     public void A_section_shows_entry_zero_then_the_rest_in_reverse_each_clone_named_after_its_entry()
     {
         var config = new app_config { teksuiasset = ["A", "B", "C"], linkuiasset = ["https://a.example.org/", "https://b.example.org/", "https://c.example.org/"] };
-        var (t, list) = Credits(config, "ui");
+        var (t, list) = Credits(config, ShellNames.UiSection);
 
         Assert.Equal(["ui:A:https://a.example.org/", "ui3:C:https://c.example.org/", "ui2:B:https://b.example.org/"], Shown(list));
         Assert.Equal("heading", list.Child(0).Name);
@@ -90,7 +90,7 @@ public class LinkTests
     public void Clicking_a_cloned_row_opens_its_own_link()
     {
         var config = new app_config { teks3dasset = ["A", "B", "C"], link3dasset = ["https://a.example.org/", "https://b.example.org/", "https://c.example.org/"] };
-        var (t, list) = Credits(config, "3D", withHeading: false);
+        var (t, list) = Credits(config, ShellNames.ModelSection, withHeading: false);
 
         // Lay the rows out top to bottom by sibling order, as the credits screen does: A, C, B.
         for (int i = 0; i < 3; i++) list.Child(i).Need<UiRect>().Position = new(0, (i - 1) * 100);
@@ -104,15 +104,15 @@ public class LinkTests
     public void The_partner_section_opens_with_the_studio_credit_and_never_shows_entry_zero()
     {
         var config = new app_config { tekspartner = ["P0", "P1", "P2"], linkpartner = ["https://p0.example.org/", "https://p1.example.org/", "https://p2.example.org/"] };
-        var (_, list) = Credits(config, "partner");
+        var (_, list) = Credits(config, ShellNames.PartnerSection);
         Assert.Equal([$"partner:{linkassets.StudioCredit}:{linkassets.StudioLink}", "partner3:P2:https://p2.example.org/", "partner2:P1:https://p1.example.org/"], Shown(list));
     }
 
     [Theory]
-    [InlineData("3D", true)]
-    [InlineData("3D", false)]
-    [InlineData("partner", true)]
-    [InlineData("sound", false)]
+    [InlineData(ShellNames.ModelSection, true)]
+    [InlineData(ShellNames.ModelSection, false)]
+    [InlineData(ShellNames.PartnerSection, true)]
+    [InlineData(ShellNames.SoundSection, false)]
     public void An_empty_section_hides_its_row_and_the_heading_before_it_when_there_is_one(string section, bool withHeading)
     {
         var (_, list) = Credits(new app_config(), section, withHeading);
@@ -127,7 +127,7 @@ public class LinkTests
     public void A_section_of_one_entry_makes_no_clone_and_a_row_of_another_name_keeps_its_own_text()
     {
         static app_config Config() => new() { teksmusicasset = ["Lagu"], linkmusicasset = ["https://lagu.example.org/"] };
-        var (_, list) = Credits(Config(), "sound");
+        var (_, list) = Credits(Config(), ShellNames.SoundSection);
         Assert.Equal(["sound:Lagu:https://lagu.example.org/"], Shown(list));
 
         var (_, other) = Credits(Config(), "Sound");
@@ -138,7 +138,7 @@ public class LinkTests
     public void A_link_list_shorter_than_its_texts_ends_the_build_at_the_missing_entry()
     {
         var config = new app_config { teksuiasset = ["A", "B", "C"], linkuiasset = ["https://a.example.org/", "https://b.example.org/"] };
-        var (t, list) = Credits(config, "ui");
+        var (t, list) = Credits(config, ShellNames.UiSection);
         Assert.Equal("ui:A:https://a.example.org/", Shown(list)[0]);
         Assert.Contains(Shown(list), r => r.StartsWith("ui3:C:", StringComparison.Ordinal));
         Assert.Contains(t.World.Log.EngineLines, l => l.Contains("no link entry 2", StringComparison.Ordinal));

@@ -1,12 +1,12 @@
-using Pelita.App.AppShell;
-using Pelita.App.Sound;
+using Pelita.App.app;
+using Pelita.App.sound;
 using Pelita.App.Tests.Support;
 using Pelita.Platform.Audio;
 using Pelita.Platform.Input;
 using Pelita.Platform.Scenes;
 using static Pelita.App.Tests.Support.ShellWorld;
 
-namespace Pelita.App.Tests.AppShell;
+namespace Pelita.App.Tests.app;
 
 public class SceneFlowTests
 {
@@ -15,43 +15,62 @@ public class SceneFlowTests
     {
         AudioSource music = null!;
         var t = new ShellWorld()
-            .Scene("loading", () => [Obj("boot", new loading()), Speaker("musik", out music)])
-            .Scene("main", () => [Obj("menu")])
-            .Start("loading");
+            .Scene(ShellNames.LoadingScene, () => [Obj("boot", new loading()), Speaker(SoundNames.Music, out music)])
+            .Scene(ShellNames.MainScene, () => [Obj("menu")])
+            .Start(ShellNames.LoadingScene);
 
         t.Frames(100);
-        Assert.Equal("loading", t.World.SceneName);
+        Assert.Equal(ShellNames.LoadingScene, t.World.SceneName);
         Assert.False(music.Playing);
 
         t.Frames(1);
-        Assert.Equal("main", t.World.SceneName);
+        Assert.Equal(ShellNames.MainScene, t.World.SceneName);
         Assert.True(music.Playing);
-        Assert.Same(music.Owner, t.World.Find("musik"));
+        Assert.Same(music.Owner, t.World.Find(SoundNames.Music));
     }
 
     [Fact]
     public void Without_a_music_carrier_the_start_up_scene_still_opens_main()
     {
         var t = new ShellWorld()
-            .Scene("loading", () => [Obj("boot", new loading())])
-            .Scene("main", () => [Obj("menu")])
-            .Start("loading");
+            .Scene(ShellNames.LoadingScene, () => [Obj("boot", new loading())])
+            .Scene(ShellNames.MainScene, () => [Obj("menu")])
+            .Start(ShellNames.LoadingScene);
         t.Frames(101);
-        Assert.Equal("main", t.World.SceneName);
+        Assert.Equal(ShellNames.MainScene, t.World.SceneName);
         Assert.Contains(t.World.Log.EngineLines, l => l.Contains("\"musik\""));
+    }
+
+    [Fact]
+    public void While_main_cannot_be_loaded_the_start_up_scene_asks_again_every_frame_and_leaves_the_music_playing()
+    {
+        AudioSource music = null!;
+        var t = new ShellWorld()
+            .Scene(ShellNames.LoadingScene, () => [Obj("boot", new loading()), Speaker(SoundNames.Music, out music)])
+            .Start(ShellNames.LoadingScene);
+
+        t.Frames(120);
+        Assert.Equal(ShellNames.LoadingScene, t.World.SceneName);
+        Assert.True(music.Playing);
+        Assert.Equal(1, music.PlayCount);
+
+        // Stopped by something else, it is started again on the next attempt.
+        music.Stop();
+        t.Frames(1);
+        Assert.Equal((true, 2), (music.Playing, music.PlayCount));
     }
 
     [Fact]
     public void The_intermediate_scene_opens_the_stored_scene_on_its_51st_frame()
     {
         var t = new ShellWorld()
-            .Scene("load", () => [Obj("counter", new loadmanager())])
+            .Scene(ShellNames.IntermediateScene, () => [Obj("counter", new loadmanager())])
             .Scene("materi_tatasurya", () => [Obj("page")]);
-        t.World.Services.Prefs.SetString("load", "materi_tatasurya");
-        t.Start("load");
+        t.World.Services.Prefs.SetString(ShellNames.LoadKey, "materi_tatasurya");
+        t.Start(ShellNames.IntermediateScene);
 
         t.Frames(50);
-        Assert.Equal("load", t.World.SceneName);
+        Assert.Equal(ShellNames.IntermediateScene, t.World.SceneName);
         t.Frames(1);
         Assert.Equal("materi_tatasurya", t.World.SceneName);
     }
@@ -62,39 +81,39 @@ public class SceneFlowTests
         AudioSource music = null!;
         var visited = new List<string>();
         var t = new ShellWorld()
-            .Scene("loading", () => [Obj("boot", new loading()), Speaker("musik", out music, new bgm(), new sound_volume())])
-            .Scene("main", () => [MainCamera(), Pressable("materi_tatasurya", new mainmanager()), Obj("back", new escbtn { tujuan = "loading" })])
-            .Scene("load", () => [Obj("counter", new loadmanager())])
-            .Scene("materi_tatasurya", () => [Obj("back", new escbtn { tujuan = "main" }), Speaker("click", out _)])
-            .Start("loading");
+            .Scene(ShellNames.LoadingScene, () => [Obj("boot", new loading()), Speaker(SoundNames.Music, out music, new bgm(), new sound_volume())])
+            .Scene(ShellNames.MainScene, () => [MainCamera(), Pressable("materi_tatasurya", new mainmanager()), Obj("back", new escbtn { tujuan = ShellNames.LoadingScene })])
+            .Scene(ShellNames.IntermediateScene, () => [Obj("counter", new loadmanager())])
+            .Scene("materi_tatasurya", () => [Obj("back", new escbtn { tujuan = ShellNames.MainScene }), Speaker(ShellNames.BackClick, out _)])
+            .Start(ShellNames.LoadingScene);
 
         t.Frames(101);
         visited.Add(t.World.SceneName);
         t.Tap();
         visited.Add(t.World.SceneName);
-        Assert.Equal("materi_tatasurya", t.World.Services.Prefs.GetString("load"));
+        Assert.Equal("materi_tatasurya", t.World.Services.Prefs.GetString(ShellNames.LoadKey));
         t.Frames(51);
         visited.Add(t.World.SceneName);
         t.Press(Key.Back);
         visited.Add(t.World.SceneName);
         t.Frames(5);
 
-        Assert.Equal(["main", "load", "materi_tatasurya", "main"], visited);
+        Assert.Equal([ShellNames.MainScene, ShellNames.IntermediateScene, "materi_tatasurya", ShellNames.MainScene], visited);
         Assert.True(music.Playing);
         Assert.Equal(1, music.PlayCount);
-        Assert.Same(music.Owner, t.World.Find("musik"));
+        Assert.Same(music.Owner, t.World.Find(SoundNames.Music));
     }
 
     [Theory]
-    [InlineData("main", "materi", true, "main")]
-    [InlineData("materi", "main", false, "main")]
+    [InlineData(ShellNames.MainScene, "materi", true, ShellNames.MainScene)]
+    [InlineData("materi", ShellNames.MainScene, false, ShellNames.MainScene)]
     [InlineData("kuis", "materi", false, "materi")]
     public void The_back_key_clicks_on_press_and_on_release_quits_from_main_or_opens_its_target(string scene, string tujuan, bool quits, string after)
     {
         AudioSource click = null!;
         var t = new ShellWorld();
-        foreach (var name in new[] { "main", "materi", "kuis" })
-            t.Scene(name, () => [Obj("back", new escbtn { tujuan = tujuan }), Speaker("click", out click)]);
+        foreach (var name in new[] { ShellNames.MainScene, "materi", "kuis" })
+            t.Scene(name, () => [Obj("back", new escbtn { tujuan = tujuan }), Speaker(ShellNames.BackClick, out click)]);
         t.Start(scene);
 
         t.Hold(Key.Back, true);
@@ -112,22 +131,22 @@ public class SceneFlowTests
     public void The_back_key_still_navigates_when_there_is_no_click_sound()
     {
         var t = new ShellWorld()
-            .Scene("materi", () => [Obj("back", new escbtn { tujuan = "main" })])
-            .Scene("main", () => [Obj("menu")])
+            .Scene("materi", () => [Obj("back", new escbtn { tujuan = ShellNames.MainScene })])
+            .Scene(ShellNames.MainScene, () => [Obj("menu")])
             .Start("materi");
         t.Press(Key.Back);
-        Assert.Equal("main", t.World.SceneName);
+        Assert.Equal(ShellNames.MainScene, t.World.SceneName);
     }
 
     [Fact]
     public void The_first_run_panel_shows_once_and_again_once_after_the_store_is_cleared()
     {
         SceneObject panel = null!;
-        var t = new ShellWorld().Scene("main", () => [panel = Obj("info", new informasi_awal())]).Start("main");
+        var t = new ShellWorld().Scene(ShellNames.MainScene, () => [panel = Obj("info", new informasi_awal())]).Start(ShellNames.MainScene);
         var shown = new List<bool>();
         void Visit()
         {
-            t.World.LoadSceneNow("main");
+            t.World.LoadSceneNow(ShellNames.MainScene);
             t.Frames(1);
             shown.Add(panel.ActiveSelf);
         }
@@ -140,7 +159,7 @@ public class SceneFlowTests
         Visit();
 
         Assert.Equal([true, false, true, false], shown);
-        Assert.Equal(1, t.World.Services.Prefs.GetInt("informasi_awal"));
+        Assert.Equal(1, t.World.Services.Prefs.GetInt(ShellNames.FirstRunKey));
     }
 
     [Theory]
@@ -149,11 +168,11 @@ public class SceneFlowTests
     public void A_scene_opener_answers_a_collider_release_and_a_UI_release(bool onCollider)
     {
         var t = new ShellWorld()
-            .Scene("main", () => onCollider
+            .Scene(ShellNames.MainScene, () => onCollider
                 ? [MainCamera(), Pressable("btn", new bukascene { scene = "kuis" })]
                 : [UiElement("btn", out _, new bukascene { scene = "kuis" })])
             .Scene("kuis", () => [Obj("quiz")])
-            .Start("main");
+            .Start(ShellNames.MainScene);
         t.Tap();
         Assert.Equal("kuis", t.World.SceneName);
     }
@@ -164,22 +183,22 @@ public class SceneFlowTests
         opening anim = null!;
         open_scene opener = null!;
         var t = new ShellWorld()
-            .Scene("main", () => [Obj("intro", anim = new opening(), opener = new open_scene { scene_name = "kuis" })])
+            .Scene(ShellNames.MainScene, () => [Obj("intro", anim = new opening(), opener = new open_scene { scene_name = "kuis" })])
             .Scene("kuis", () => [Obj("q")])
             .Scene("materi", () => [Obj("m")])
-            .Start("main");
+            .Start(ShellNames.MainScene);
 
         anim.setscenename("materi");
         anim.open_scene();
         t.Frames(1);
         Assert.Equal("materi", t.World.SceneName);
 
-        t.World.LoadSceneNow("main");
+        t.World.LoadSceneNow(ShellNames.MainScene);
         opener.open();
         t.Frames(1);
         Assert.Equal("kuis", t.World.SceneName);
 
-        t.World.LoadSceneNow("main");
+        t.World.LoadSceneNow(ShellNames.MainScene);
         opener.open_scene_baru("materi");
         t.Frames(1);
         Assert.Equal("materi", t.World.SceneName);

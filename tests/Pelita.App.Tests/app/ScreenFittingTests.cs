@@ -1,11 +1,11 @@
 using System.Numerics;
-using Pelita.App.AppShell;
+using Pelita.App.app;
 using Pelita.App.Tests.Support;
 using Pelita.Platform.Rendering;
 using Pelita.Platform.Scenes;
 using static Pelita.App.Tests.Support.ShellWorld;
 
-namespace Pelita.App.Tests.AppShell;
+namespace Pelita.App.Tests.app;
 
 [Collection(AllocationCounting.Name)]
 public class ScreenFittingTests

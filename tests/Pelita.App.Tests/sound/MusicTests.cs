@@ -1,5 +1,5 @@
-using Pelita.App.AppShell;
-using Pelita.App.Sound;
+using Pelita.App.app;
+using Pelita.App.sound;
 using Pelita.App.Tests.Support;
 using Pelita.Platform.Audio;
 using Pelita.Platform.Rendering;
@@ -7,7 +7,7 @@ using Pelita.Platform.Scenes;
 using Pelita.Platform.Ui;
 using static Pelita.App.Tests.Support.ShellWorld;
 
-namespace Pelita.App.Tests.Sound;
+namespace Pelita.App.Tests.sound;
 
 public class MusicTests
 {
@@ -16,11 +16,11 @@ public class MusicTests
     {
         AudioSource music = null!;
         var t = new ShellWorld()
-            .Scene("loading", () => [Obj("boot", new loading()), Speaker("musik", out music, new bgm())])
-            .Scene("main", () => [Obj("menu")])
+            .Scene(ShellNames.LoadingScene, () => [Obj("boot", new loading()), Speaker(SoundNames.Music, out music, new bgm())])
+            .Scene(ShellNames.MainScene, () => [Obj("menu")])
             .Scene("materi", () => [Obj("page")]);
-        if (scene is "main" or "materi") t.Scenes.Add(scene, build);
-        t.Start("loading");
+        if (scene is ShellNames.MainScene or "materi") t.Scenes.Add(scene, build);
+        t.Start(ShellNames.LoadingScene);
         t.Frames(101);
         t.World.LoadSceneNow(scene);
         t.Frames(1);
@@ -28,14 +28,14 @@ public class MusicTests
     }
 
     private static SceneObject Buttons() => With(Obj("buttons"),
-        Pressable("on", new onoffmusik()),
+        Pressable(SoundNames.MusicOffButton, new onoffmusik()),
         Pressable("off", new onoffmusik()).Also(o => o.SetActive(false)));
 
     [Fact]
     public void On_the_main_menu_the_music_keeper_undoes_a_stop_on_the_next_frame()
     {
-        var (t, music) = Booted("main", () => [MainCamera(), Buttons()]);
-        Assert.Equal(1, t.World.Services.Prefs.GetInt("volume_bgm"));
+        var (t, music) = Booted(ShellNames.MainScene, () => [MainCamera(), Buttons()]);
+        Assert.Equal(1, t.World.Services.Prefs.GetInt(SoundNames.MusicKeeperKey));
 
         t.Tap();
         Assert.True(music.Playing);
@@ -52,7 +52,7 @@ public class MusicTests
         t.Frames(10);
         Assert.False(music.Playing);
 
-        buttons.FindChild("on")!.SetActive(false);
+        buttons.FindChild(SoundNames.MusicOffButton)!.SetActive(false);
         buttons.FindChild("off")!.SetActive(true);
         t.Tap();
         Assert.True(music.Playing);
@@ -68,7 +68,7 @@ public class MusicTests
         AudioSource music = null!;
         var t = new ShellWorld().Scene("s", () =>
         [
-            Speaker("musik", out music),
+            Speaker(SoundNames.Music, out music),
             on = Obj("on icon"),
             off = Obj("off icon"),
             Obj("indicator", new musikonoff()).Also(o => { o.Need<musikonoff>().musikon = on; o.Need<musikonoff>().musikof = off; }),
@@ -81,6 +81,36 @@ public class MusicTests
         if (playing) music.Stop(); else music.Play();
         t.Frames(1);
         Assert.Equal(playing, on.ActiveSelf);
+    }
+
+    // The field left unset; the other one points at its object. Each object starts in the state
+    // opposite to the one the music asks for, so a switch shows.
+    [Theory]
+    [InlineData(true, nameof(musikonoff.musikof), true)]
+    [InlineData(true, nameof(musikonoff.musikon), false)]
+    [InlineData(false, nameof(musikonoff.musikon), true)]
+    [InlineData(false, nameof(musikonoff.musikof), false)]
+    public void An_indicator_with_one_field_unset_switches_what_comes_before_the_missing_step_and_logs_it(bool playing, string unset, bool switched)
+    {
+        SceneObject on = null!, off = null!;
+        musikonoff indicator = null!;
+        AudioSource music = null!;
+        var t = new ShellWorld().Scene("s", () =>
+        [
+            Speaker(SoundNames.Music, out music),
+            on = Obj("on icon").Also(o => o.SetActive(!playing)),
+            off = Obj("off icon").Also(o => o.SetActive(playing)),
+            Obj("indicator", indicator = new musikonoff()),
+        ]).Start("s");
+        if (unset != nameof(musikonoff.musikon)) indicator.musikon = on;
+        if (unset != nameof(musikonoff.musikof)) indicator.musikof = off;
+        if (playing) music.Play();
+        t.Frames(1);
+
+        var set = unset == nameof(musikonoff.musikon) ? off : on;
+        bool wanted = set == on ? playing : !playing;
+        Assert.Equal(switched ? wanted : !wanted, set.ActiveSelf);
+        Assert.Contains(t.World.Log.EngineLines, l => l.Contains($"{unset} is not set", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -96,30 +126,30 @@ public class MusicTests
 
         var seen = new List<(float, Color)>();
         t.Frames(1);
-        seen.Add((prefs.GetFloat("bgm_volume"), image.Color));
+        seen.Add((prefs.GetFloat(SoundNames.MusicVolumeKey), image.Color));
         for (int i = 0; i < 3; i++)
         {
             toggle.set_volume();
             t.Frames(1);
-            seen.Add((prefs.GetFloat("bgm_volume"), image.Color));
+            seen.Add((prefs.GetFloat(SoundNames.MusicVolumeKey), image.Color));
         }
-        prefs.SetFloat("bgm_volume", 0.4f);
+        prefs.SetFloat(SoundNames.MusicVolumeKey, 0.4f);
         t.Frames(1);
-        seen.Add((prefs.GetFloat("bgm_volume"), image.Color));
+        seen.Add((prefs.GetFloat(SoundNames.MusicVolumeKey), image.Color));
 
         Assert.Equal([(0f, mati), (1f, nyala), (0f, mati), (1f, nyala), (0.4f, nyala)], seen);
     }
 
     [Theory]
-    [InlineData("bgm", 0.25f)]
-    [InlineData("musik", 0.75f)]
+    [InlineData(SoundNames.MusicVolumeTarget, 0.25f)]
+    [InlineData(SoundNames.Music, 0.75f)]
     [InlineData("Bgm", 0.75f)]
     public void A_volume_applier_follows_the_music_volume_only_on_an_object_named_bgm(string name, float expected)
     {
         AudioSource source = null!;
         var t = new ShellWorld().Scene("s", () => [Speaker(name, out source, new sound_volume())]).Start("s");
-        t.World.Services.Prefs.SetFloat("bgm_volume", 0.25f);
-        t.World.Services.Prefs.SetFloat("sfx_volume", 0.75f);
+        t.World.Services.Prefs.SetFloat(SoundNames.MusicVolumeKey, 0.25f);
+        t.World.Services.Prefs.SetFloat(SoundNames.EffectsVolumeKey, 0.75f);
         t.Frames(1);
         Assert.Equal(expected, source.Volume);
     }
@@ -128,18 +158,18 @@ public class MusicTests
     public void The_start_up_scene_resets_both_volumes_to_full_and_other_scenes_do_not()
     {
         var t = new ShellWorld()
-            .Scene("loading", () => [Speaker("bgm", out _, new sound_volume())])
-            .Scene("main", () => [Speaker("bgm", out _, new sound_volume())]);
+            .Scene(ShellNames.LoadingScene, () => [Speaker(SoundNames.MusicVolumeTarget, out _, new sound_volume())])
+            .Scene(ShellNames.MainScene, () => [Speaker(SoundNames.MusicVolumeTarget, out _, new sound_volume())]);
         var prefs = t.World.Services.Prefs;
-        prefs.SetFloat("bgm_volume", 0f);
-        prefs.SetFloat("sfx_volume", 0.5f);
+        prefs.SetFloat(SoundNames.MusicVolumeKey, 0f);
+        prefs.SetFloat(SoundNames.EffectsVolumeKey, 0.5f);
 
-        t.Start("main");
+        t.Start(ShellNames.MainScene);
         t.Frames(1);
-        Assert.Equal((0f, 0.5f), (prefs.GetFloat("bgm_volume"), prefs.GetFloat("sfx_volume")));
+        Assert.Equal((0f, 0.5f), (prefs.GetFloat(SoundNames.MusicVolumeKey), prefs.GetFloat(SoundNames.EffectsVolumeKey)));
 
-        t.World.LoadSceneNow("loading");
+        t.World.LoadSceneNow(ShellNames.LoadingScene);
         t.Frames(1);
-        Assert.Equal((1f, 1f), (prefs.GetFloat("bgm_volume"), prefs.GetFloat("sfx_volume")));
+        Assert.Equal((1f, 1f), (prefs.GetFloat(SoundNames.MusicVolumeKey), prefs.GetFloat(SoundNames.EffectsVolumeKey)));
     }
 }

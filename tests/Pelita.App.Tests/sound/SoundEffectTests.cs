@@ -1,10 +1,10 @@
-using Pelita.App.Sound;
+using Pelita.App.sound;
 using Pelita.App.Tests.Support;
 using Pelita.Platform.Audio;
 using Pelita.Platform.Scenes;
 using static Pelita.App.Tests.Support.ShellWorld;
 
-namespace Pelita.App.Tests.Sound;
+namespace Pelita.App.Tests.sound;
 
 public class SoundEffectTests
 {
@@ -19,7 +19,7 @@ public class SoundEffectTests
         var t = new ShellWorld().Scene("s", () =>
         {
             var scene = new List<SceneObject> { onUi ? UiElement("btn", out _, new sound_btn()) : With(MainCamera(), Pressable("btn", new suaratombol())) };
-            scene.Add(withClick ? Speaker("sfx_klik", out click) : Obj("nothing"));
+            scene.Add(withClick ? Speaker(SoundNames.Click, out click) : Obj("nothing"));
             return scene;
         }).Start("s");
 

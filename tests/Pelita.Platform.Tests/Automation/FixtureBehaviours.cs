@@ -2,6 +2,7 @@
 
 using Pelita.Platform.Behaviours;
 using Pelita.Platform.Input;
+using Pelita.Platform.Scenes;
 
 namespace Pelita.Platform.Tests.Automation;
 
@@ -9,6 +10,7 @@ namespace Pelita.Platform.Tests.Automation;
 public sealed class fixture_actions : Behaviour
 {
     public int clicks;
+    public SceneObject? target;
     public void Count() => clicks++;
     public void Quit() => World.Quit();
     public void Say(string line) => World.Log.Write(line);
@@ -36,4 +38,17 @@ public sealed class drag_probe : Behaviour
     protected internal override void Pressed() => presses++;
     protected internal override void Dragged() => drags++;
     protected internal override void Released() => releases++;
+}
+
+/// <summary>Remembers the button of the last UI press on it.</summary>
+public sealed class button_probe : Behaviour
+{
+    public PointerButton last;
+    public int presses;
+
+    protected internal override void UiPress()
+    {
+        last = Input.EventButton;
+        presses++;
+    }
 }

@@ -68,10 +68,51 @@ public class ScriptRunnerTests
     [InlineData("tap Logic", "t.pel:1: cannot tap \"Logic\": it has neither a UI rectangle")]
     [InlineData("call Logic fixture_actions Count 3", "fixture_actions.Count does not take a Int32")]
     [InlineData("ad watch", "t.pel:1: \"ad watch\": no ad network in this build")]
+    [InlineData("pointer down 1 2 up", "t.pel:1: expected left, right or middle as the pointer button, not \"up\"")]
+    [InlineData("size 1280x0", "t.pel:1: expected a screen size WIDTHxHEIGHT like 1280x720")]
+    [InlineData("expect position Cube 1 2 3 4", "t.pel:1: \"expect position\" takes a path, 3 numbers and optionally \"tolerance T\"")]
+    [InlineData("expect rotation Cube 0 0 0 1 tolerance -1", "t.pel:1: expected a tolerance of 0 or more")]
+    [InlineData("expect world size Cube 1", "t.pel:1: unknown command \"expect world size\"; did you mean \"expect world scale\"")]
+    [InlineData("expect component Cube BoxColider false", "t.pel:1: no component type is named \"BoxColider\"; did you mean \"BoxCollider\"")]
+    [InlineData("expect field Cube drag_probe presses many", "t.pel:1: drag_probe.presses: expected a whole number, not \"many\"")]
+    [InlineData("set Logic fixture_actions clicks 1.5", "t.pel:1: fixture_actions.clicks: expected a whole number, not \"1.5\"")]
+    [InlineData("set Cube BoxCollider center \"1 2\"", "t.pel:1: BoxCollider.Center: expected 3 numbers")]
+    [InlineData("set Canvas/Title UiText align Middle", "t.pel:1: UiText.Align: expected one of Left, Center, Right")]
+    [InlineData("set Logic fixture_actions target @Nowhere", "t.pel:1: fixture_actions.target: no object named \"Nowhere\"")]
+    [InlineData("set Nowhere UiText text x", "t.pel:1: no object named \"Nowhere\"")]
+    [InlineData("set Cube BoxCollider WorldCenter \"0 0 0\"", "t.pel:1: BoxCollider.WorldCenter cannot be set: it is read-only")]
     public void A_bad_line_exits_2_naming_the_line(string script, string message)
     {
         var (exit, errors) = Run(script);
         Assert.Equal(2, exit);
+        Assert.Contains(message, errors);
+    }
+
+    // What the world holds is a finding: a missing object fails an expectation as a wrong value does.
+    [Theory]
+    [InlineData("expect active Nowhere true", "expected an object \"Nowhere\", found none: no object named \"Nowhere\"")]
+    [InlineData("expect text Canvas/Gone \"x\"", "expected an object \"Canvas/Gone\", found none: \"Canvas\" has no child \"Gone\"")]
+    [InlineData("expect playing Cube true", "expected a component AudioSource on \"Cube\", found none; it has BoxCollider, drag_probe")]
+    [InlineData("expect color Canvas/Start 1 0 0 1", "expected the colour of \"Canvas/Start\" to be 1 0 0 1, found 1 1 1 1")]
+    [InlineData("expect color Cube 1 1 1", "found none: it has no SpriteRenderer, UI graphic or MeshRenderer")]
+    [InlineData("expect world position Pivot/Arm 0 0 2", "expected world position of \"Pivot/Arm\" to be 0 0 2, found 0 0 -2")]
+    [InlineData("expect position Pivot/Arm 1 0.01 0 tolerance 0.001", "expected local position of \"Pivot/Arm\" to be 1 0.01 0 within 0.001, found 1 0 0")]
+    [InlineData("expect rotation Pivot 0 0 0", "found 0 90 0, 90 degrees away")]
+    [InlineData("expect world scale Pivot/Arm 1 1 1", "found 2 2 2")]
+    [InlineData("expect state Pivot 0 spin", "expected layer 0 of the animator on \"Pivot\" to play \"spin\", found \"idle\"")]
+    [InlineData("expect state Pivot 1 idle", "expected animator layer 1 on \"Pivot\", found 1 layer")]
+    [InlineData("expect index Cube 0", "expected \"Cube\" at sibling index 0, found 2")]
+    [InlineData("expect count Canvas 4", "expected \"Canvas\" to have 4 children, found 5")]
+    [InlineData("expect component Cube BoxCollider false", "expected no component BoxCollider on \"Cube\", found one")]
+    [InlineData("call Logic fixture_actions Open \"https://a.example.org/\"\nexpect no url", "expected no URL opened, found \"https://a.example.org/\"")]
+    [InlineData("call Logic fixture_actions Open \"https://a.example.org/\"\nexpect urls \"https://b.example.org/\" \"https://a.example.org/\"", "found \"https://a.example.org/\"")]
+    [InlineData("call Logic fixture_actions Say \"hi there\"\nexpect no log \"there\"", "expected no log line containing \"there\", found \"hi there\"")]
+    [InlineData("call Logic fixture_actions Quit\nexpect no quit", "expected the app not to have asked to quit, found it has")]
+    [InlineData("set Logic fixture_actions clicks 4\nexpect field Logic fixture_actions clicks 3", "expected fixture_actions.clicks of \"Logic\" to be 3, found 4")]
+    public void An_expectation_that_does_not_hold_exits_1_saying_what_was_found_even_when_it_is_a_missing_object(string script, string message)
+    {
+        var (exit, errors) = Run(script);
+        Assert.True(exit == 1, errors);
         Assert.Contains(message, errors);
     }
 
@@ -92,35 +133,62 @@ public class ScriptRunnerTests
         Assert.Contains("no scene named \"nope\"", errors);
     }
 
-    [Fact]
-    public void The_dump_holds_scene_objects_components_prefs_and_log()
+    // The state a run of the script leaves, read back from its dump.
+    private static JsonElement DumpAfter(string script)
     {
         var dump = Path.Combine(Path.GetTempPath(), $"pelita-{Guid.NewGuid():N}.json");
         try
         {
-            var (exit, errors) = Run("tap Start\ncall Logic fixture_actions SaveScore 4\ncall Logic fixture_actions Say \"hi\"\n", dump: dump);
+            var (exit, errors) = Run(script, dump: dump);
             Assert.True(exit == 0, errors);
             using var doc = JsonDocument.Parse(File.ReadAllText(dump));
-            var root = doc.RootElement;
-            Assert.Equal("first", root.GetProperty("scene").GetString());
-            Assert.Equal(2, root.GetProperty("frame").GetInt64());
-            Assert.Equal(4, root.GetProperty("prefs").GetProperty("score").GetInt32());
-            Assert.Equal("hi", root.GetProperty("log").GetProperty("app")[0].GetString());
-            Assert.Equal(JsonValueKind.Null, root.GetProperty("ads").ValueKind);
-            Assert.Equal("Logic: sounds/beep.wav", root.GetProperty("audioPlaying")[0].GetString());
-            JsonElement? title = null, inner = null;
-            foreach (var o in root.GetProperty("objects").EnumerateArray())
-            {
-                if (o.GetProperty("path").GetString() == "Canvas/Title") title = o;
-                if (o.GetProperty("path").GetString() == "Canvas/Hidden/Inner") inner = o;
-            }
-            Assert.Equal("Halo", title!.Value.GetProperty("texts")[0].GetString());
-            var text = title.Value.GetProperty("components")[1];
-            Assert.Equal("UiText", text.GetProperty("type").GetString());
-            Assert.Equal(4, text.GetProperty("Color").GetArrayLength());
-            Assert.False(inner!.Value.GetProperty("activeInHierarchy").GetBoolean());
-            Assert.True(inner.Value.GetProperty("activeSelf").GetBoolean());
+            return doc.RootElement.Clone();
         }
         finally { File.Delete(dump); }
+    }
+
+    [Fact]
+    public void The_dump_holds_what_scripts_can_expect_of_each_object()
+    {
+        var root = DumpAfter("call Logic fixture_actions Open \"https://a.example.org/\"\ncall Logic fixture_actions Open \"https://b.example.org/\"\nframes 1\n");
+        var objects = new Dictionary<string, JsonElement>();
+        foreach (var o in root.GetProperty("objects").EnumerateArray()) objects[o.GetProperty("path").GetString()!] = o;
+        static float[] Floats(JsonElement e, string name) => [.. e.GetProperty(name).EnumerateArray().Select(static v => MathF.Round(v.GetSingle(), 4))];
+
+        var arm = objects["Pivot/Arm"];
+        Assert.Equal([0f, 0f, -2f], Floats(arm, "worldPosition"));
+        Assert.Equal([2f, 2f, 2f], Floats(arm, "worldScale"));
+        Assert.Equal([0f, 0.7071f, 0f, 0.7071f], Floats(arm, "worldRotation"));
+        Assert.Equal([0.2f, 0.4f, 0.6f, 0.8f], Floats(arm, "color"));
+        Assert.Equal(JsonValueKind.Null, objects["Cube"].GetProperty("color").ValueKind);
+        Assert.Equal(2, objects["Cube"].GetProperty("siblingIndex").GetInt32());
+        Assert.Equal(5, objects["Canvas"].GetProperty("childCount").GetInt32());
+        var animator = objects["Pivot"].GetProperty("components")[0];
+        Assert.Equal("idle", animator.GetProperty("states")[0].GetProperty("state").GetString());
+        Assert.Equal(["https://a.example.org/", "https://b.example.org/"], root.GetProperty("urls").EnumerateArray().Select(static u => u.GetString()));
+    }
+
+    [Fact]
+    public void The_dump_holds_scene_objects_components_prefs_and_log()
+    {
+        var root = DumpAfter("tap Start\ncall Logic fixture_actions SaveScore 4\ncall Logic fixture_actions Say \"hi\"\n");
+        Assert.Equal("first", root.GetProperty("scene").GetString());
+        Assert.Equal(2, root.GetProperty("frame").GetInt64());
+        Assert.Equal(4, root.GetProperty("prefs").GetProperty("score").GetInt32());
+        Assert.Equal("hi", root.GetProperty("log").GetProperty("app")[0].GetString());
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("ads").ValueKind);
+        Assert.Equal("Logic: sounds/beep.wav", root.GetProperty("audioPlaying")[0].GetString());
+        JsonElement? title = null, inner = null;
+        foreach (var o in root.GetProperty("objects").EnumerateArray())
+        {
+            if (o.GetProperty("path").GetString() == "Canvas/Title") title = o;
+            if (o.GetProperty("path").GetString() == "Canvas/Hidden/Inner") inner = o;
+        }
+        Assert.Equal("Halo", title!.Value.GetProperty("texts")[0].GetString());
+        var text = title.Value.GetProperty("components")[1];
+        Assert.Equal("UiText", text.GetProperty("type").GetString());
+        Assert.Equal(4, text.GetProperty("Color").GetArrayLength());
+        Assert.False(inner!.Value.GetProperty("activeInHierarchy").GetBoolean());
+        Assert.True(inner.Value.GetProperty("activeSelf").GetBoolean());
     }
 }
