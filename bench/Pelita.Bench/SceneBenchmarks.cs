@@ -17,7 +17,7 @@ public class SceneBenchmarks
     public void Setup()
     {
         var content = ContentFolder.Find();
-        var registry = new ComponentRegistry().AddAssembly(typeof(Pelita.App.app.loading).Assembly);
+        var registry = new ComponentRegistry().AddAssembly(typeof(Pelita.App.App.loading).Assembly);
         source = new SceneFileSource(content, registry);
         largest = ContentFolder.LargestScene(content);
         host = new HeadlessHost(source);

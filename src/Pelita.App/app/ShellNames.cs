@@ -1,4 +1,4 @@
-namespace Pelita.App.app;
+namespace Pelita.App.App;
 
 /// <summary>
 /// The names the app shell shares with scene files, the preference store and the other

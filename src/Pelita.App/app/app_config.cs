@@ -1,7 +1,7 @@
 using Pelita.Platform.Behaviours;
 using Pelita.Platform.Input;
 
-namespace Pelita.App.app;
+namespace Pelita.App.App;
 
 /// <summary>
 /// The app-wide links and credit lists, on the object "AppConfig", which keeps itself across scene

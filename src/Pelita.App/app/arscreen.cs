@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.app;
+namespace Pelita.App.App;
 
 /// <summary>Shrinks its object a little on screens of 2:1 and wider.</summary>
 public class arscreen : Behaviour

@@ -1,6 +1,6 @@
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.app;
+namespace Pelita.App.App;
 
 /// <summary>Opens <see cref="tujuan"/> when its collider is released.</summary>
 public class btnscene : Behaviour

@@ -1,6 +1,6 @@
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.app;
+namespace Pelita.App.App;
 
 /// <summary>A link button. Its object's name may pick the link from "AppConfig" on its first frame
 /// ("review"/"rate", "more game"/"more apps", "web"); any other name keeps the configured link.</summary>

@@ -1,6 +1,6 @@
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.app;
+namespace Pelita.App.App;
 
 /// <summary>Opens <see cref="scene"/> on a collider release or a UI release, so it serves on
 /// world objects and UI elements alike.</summary>

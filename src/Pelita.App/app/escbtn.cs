@@ -2,7 +2,7 @@ using Pelita.Platform.Audio;
 using Pelita.Platform.Behaviours;
 using Pelita.Platform.Input;
 
-namespace Pelita.App.app;
+namespace Pelita.App.App;
 
 /// <summary>The back key: clicks on press, and on release quits from "main" or opens
 /// <see cref="tujuan"/> anywhere else.</summary>

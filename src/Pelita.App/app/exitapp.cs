@@ -1,6 +1,6 @@
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.app;
+namespace Pelita.App.App;
 
 /// <summary>Quits the app on release or through <see cref="Quit"/>.</summary>
 public class exitapp : Behaviour

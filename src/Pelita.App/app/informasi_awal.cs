@@ -1,6 +1,6 @@
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.app;
+namespace Pelita.App.App;
 
 /// <summary>The first-run information panel: shown on the first visit on a device, hidden on every
 /// later one. It is marked as seen at once, not when the child closes it.</summary>

@@ -2,7 +2,7 @@ using Pelita.Platform.Behaviours;
 using Pelita.Platform.Scenes;
 using Pelita.Platform.Ui;
 
-namespace Pelita.App.app;
+namespace Pelita.App.App;
 
 /// <summary>
 /// A credit row that opens its link on click. A row named "partner", "ui", "3D" or "sound" builds

@@ -3,7 +3,7 @@ using Pelita.Platform.Behaviours;
 using Pelita.Platform.Scenes;
 using Pelita.Platform.Ui;
 
-namespace Pelita.App.app;
+namespace Pelita.App.App;
 
 /// <summary>A progress bar for the scene "load": widens its own UI rectangle from 0 to
 /// <see cref="width"/> as the <see cref="loadmanager"/> on <see cref="counter"/> counts its frames.

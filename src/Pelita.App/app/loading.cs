@@ -1,8 +1,8 @@
-using Pelita.App.sound;
+using Pelita.App.Sound;
 using Pelita.Platform.Audio;
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.app;
+namespace Pelita.App.App;
 
 /// <summary>Boot counter of the start-up scene: opens "main" on the 101st frame and starts the
 /// music carrier "musik", which lives on across every later scene. While "main" cannot be loaded

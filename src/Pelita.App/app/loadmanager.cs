@@ -1,6 +1,6 @@
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.app;
+namespace Pelita.App.App;
 
 /// <summary>Counter of the intermediate scene "load": on its 51st frame it opens the scene whose
 /// name the menu stored under "load".</summary>

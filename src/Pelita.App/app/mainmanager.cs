@@ -1,6 +1,6 @@
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.app;
+namespace Pelita.App.App;
 
 /// <summary>A main-menu item: its object's name is the scene it opens, through the scene "load".</summary>
 public class mainmanager : Behaviour

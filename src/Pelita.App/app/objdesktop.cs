@@ -1,6 +1,6 @@
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.app;
+namespace Pelita.App.App;
 
 /// <summary>Marks an object meant for desktop builds; inert here, so scene data alone decides.</summary>
 public class objdesktop : Behaviour

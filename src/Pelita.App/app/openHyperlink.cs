@@ -4,7 +4,7 @@ using Pelita.Platform.Rendering;
 using Pelita.Platform.RichText;
 using Pelita.Platform.Scenes;
 
-namespace Pelita.App.app;
+namespace Pelita.App.App;
 
 /// <summary>
 /// Links inside the rich-text label on the same object: the link under the pointer takes

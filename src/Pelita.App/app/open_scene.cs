@@ -1,6 +1,6 @@
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.app;
+namespace Pelita.App.App;
 
 /// <summary>Opens <see cref="scene_name"/> on release or through <see cref="open"/>, or any scene
 /// through <see cref="open_scene_baru"/>.</summary>

@@ -1,6 +1,6 @@
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.app;
+namespace Pelita.App.App;
 
 /// <summary>Opens a link that scene data passes in.</summary>
 public class open_url : Behaviour

@@ -1,6 +1,6 @@
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.app;
+namespace Pelita.App.App;
 
 /// <summary>Scene opener driven by animation events: one event names the scene, a later one opens it.</summary>
 public class opening : Behaviour

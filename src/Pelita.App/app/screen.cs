@@ -1,7 +1,7 @@
 using Pelita.Platform.Behaviours;
 using Pelita.Platform.Rendering;
 
-namespace Pelita.App.app;
+namespace Pelita.App.App;
 
 /// <summary>Fits the orthographic camera on its object to the screen shape: the visible height comes
 /// from a table by the main camera's aspect ratio. Runs every frame so a resized window follows at once.</summary>

@@ -1,6 +1,6 @@
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.app;
+namespace Pelita.App.App;
 
 /// <summary>Inert: scene data may carry it, nothing in this app depends on it.</summary>
 public class setscenebuild : Behaviour

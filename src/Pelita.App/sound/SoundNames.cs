@@ -1,4 +1,4 @@
-namespace Pelita.App.sound;
+namespace Pelita.App.Sound;
 
 /// <summary>
 /// The names the sound components share with scene files, the preference store and the other

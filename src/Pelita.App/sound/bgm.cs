@@ -1,8 +1,8 @@
 using Pelita.Platform.Audio;
 using Pelita.Platform.Behaviours;
-using Pelita.App.app;
+using Pelita.App.App;
 
-namespace Pelita.App.sound;
+namespace Pelita.App.Sound;
 
 /// <summary>Music keeper: keeps its object across loads and makes sure the music on it plays
 /// whenever the main menu is shown, whatever stopped it elsewhere.</summary>

@@ -2,7 +2,7 @@ using Pelita.Platform.Audio;
 using Pelita.Platform.Behaviours;
 using Pelita.Platform.Scenes;
 
-namespace Pelita.App.sound;
+namespace Pelita.App.Sound;
 
 /// <summary>Music indicator, set once on its first frame from whether "musik" plays: the object
 /// to show is switched on first, then the other one off.</summary>

@@ -1,7 +1,7 @@
 using Pelita.Platform.Audio;
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.sound;
+namespace Pelita.App.Sound;
 
 /// <summary>Music button: the object named "on" stops the music, any other name plays it from the start.</summary>
 public class onoffmusik : Behaviour

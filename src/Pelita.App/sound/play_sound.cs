@@ -2,7 +2,7 @@ using Pelita.Platform.Audio;
 using Pelita.Platform.Behaviours;
 using Pelita.Platform.Scenes;
 
-namespace Pelita.App.sound;
+namespace Pelita.App.Sound;
 
 /// <summary>General sound player: on activation (<see cref="OnStart"/>), on press (unless
 /// <see cref="untouch"/>), or through its operations.</summary>

@@ -1,7 +1,7 @@
 using Pelita.Platform.Audio;
 using Pelita.Platform.Behaviours;
 
-namespace Pelita.App.sound;
+namespace Pelita.App.Sound;
 
 /// <summary>Plays the shared click "sfx_klik", when there is one, on a UI press.</summary>
 public class sound_btn : Behaviour

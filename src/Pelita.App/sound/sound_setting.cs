@@ -2,7 +2,7 @@ using Pelita.Platform.Behaviours;
 using Pelita.Platform.Rendering;
 using Pelita.Platform.Ui;
 
-namespace Pelita.App.sound;
+namespace Pelita.App.Sound;
 
 /// <summary>Music volume toggle (full or muted) and its indicator image, which follows the stored
 /// volume every frame.</summary>

@@ -1,8 +1,8 @@
 using Pelita.Platform.Audio;
 using Pelita.Platform.Behaviours;
-using Pelita.App.app;
+using Pelita.App.App;
 
-namespace Pelita.App.sound;
+namespace Pelita.App.Sound;
 
 /// <summary>Applies the stored volume to the audio source on its object every frame: the music
 /// volume on an object named "bgm", the effects volume on any other. In the start-up scene it

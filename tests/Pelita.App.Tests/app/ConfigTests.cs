@@ -1,9 +1,9 @@
-using Pelita.App.app;
+using Pelita.App.App;
 using Pelita.App.Tests.Support;
 using Pelita.Platform.Input;
 using static Pelita.App.Tests.Support.ShellWorld;
 
-namespace Pelita.App.Tests.app;
+namespace Pelita.App.Tests.App;
 
 public class ConfigTests
 {

@@ -1,10 +1,10 @@
-using Pelita.App.app;
+using Pelita.App.App;
 using Pelita.App.Tests.Support;
 using Pelita.Platform.Automation;
 using Pelita.Platform.Data;
 using Pelita.Platform.Services;
 
-namespace Pelita.App.Tests.app;
+namespace Pelita.App.Tests.App;
 
 public class ContentTests
 {

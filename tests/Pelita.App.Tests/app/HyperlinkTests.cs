@@ -1,5 +1,5 @@
 using System.Numerics;
-using Pelita.App.app;
+using Pelita.App.App;
 using Pelita.App.Tests.Support;
 using Pelita.Platform.Input;
 using Pelita.Platform.RichText;
@@ -7,7 +7,7 @@ using Pelita.Platform.Scenes;
 using Pelita.Platform.Ui;
 using static Pelita.App.Tests.Support.ShellWorld;
 
-namespace Pelita.App.Tests.app;
+namespace Pelita.App.Tests.App;
 
 public class HyperlinkTests
 {

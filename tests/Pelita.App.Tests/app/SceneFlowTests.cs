@@ -1,12 +1,12 @@
-using Pelita.App.app;
-using Pelita.App.sound;
+using Pelita.App.App;
+using Pelita.App.Sound;
 using Pelita.App.Tests.Support;
 using Pelita.Platform.Audio;
 using Pelita.Platform.Input;
 using Pelita.Platform.Scenes;
 using static Pelita.App.Tests.Support.ShellWorld;
 
-namespace Pelita.App.Tests.app;
+namespace Pelita.App.Tests.App;
 
 public class SceneFlowTests
 {

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Pelita.App.app;
+using Pelita.App.App;
 using Pelita.App.Tests.Support;
 using Pelita.Platform.Rendering;
 using Pelita.Platform.Scenes;
 using static Pelita.App.Tests.Support.ShellWorld;
 
-namespace Pelita.App.Tests.app;
+namespace Pelita.App.Tests.App;
 
 [Collection(AllocationCounting.Name)]
 public class ScreenFittingTests

@@ -1,5 +1,5 @@
-using Pelita.App.app;
-using Pelita.App.sound;
+using Pelita.App.App;
+using Pelita.App.Sound;
 using Pelita.App.Tests.Support;
 using Pelita.Platform.Audio;
 using Pelita.Platform.Rendering;
@@ -7,7 +7,7 @@ using Pelita.Platform.Scenes;
 using Pelita.Platform.Ui;
 using static Pelita.App.Tests.Support.ShellWorld;
 
-namespace Pelita.App.Tests.sound;
+namespace Pelita.App.Tests.Sound;
 
 public class MusicTests
 {

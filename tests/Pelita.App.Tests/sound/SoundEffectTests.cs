@@ -1,10 +1,10 @@
-using Pelita.App.sound;
+using Pelita.App.Sound;
 using Pelita.App.Tests.Support;
 using Pelita.Platform.Audio;
 using Pelita.Platform.Scenes;
 using static Pelita.App.Tests.Support.ShellWorld;
 
-namespace Pelita.App.Tests.sound;
+namespace Pelita.App.Tests.Sound;
 
 public class SoundEffectTests
 {
