@@ -100,6 +100,7 @@ public static class CommandLine
             options = new RunOptions
             {
                 ContentDir = r.GetValue(content) ?? DefaultContent(),
+                ContentGiven = r.GetValue(content) is not null,
                 Scene = r.GetValue(scene),
                 PrefsPath = r.GetValue(prefs),
                 Seed = r.GetValue(seed),

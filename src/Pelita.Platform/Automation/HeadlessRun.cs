@@ -26,7 +26,7 @@ public static class HeadlessRun
             scriptLines = text.Split('\n');
             try
             {
-                (options, text) = ScriptOptions.Apply(text, options);
+                (options, text) = ScriptOptions.Apply(text, options, Path.GetDirectoryName(Path.GetFullPath(path))!);
                 script = ScriptParser.Parse(text);
             }
             catch (ScriptException e) { errors.WriteLine($"{label}:{e.Line}: {e.Message}"); return e.ExitCode; }

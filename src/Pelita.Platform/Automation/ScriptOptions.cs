@@ -3,19 +3,20 @@ using Pelita.Platform.Services;
 namespace Pelita.Platform.Automation;
 
 /// <summary>
-/// A script's first line <c>options: --scene NAME --clock ISO --seed N --size WxH</c>: where and how
-/// the run starts, so a script can start where it needs to. The line fills in only what the command
-/// line left out: an option given on the command line wins over the script's.
+/// A script's first line <c>options: --content DIR --scene NAME --clock ISO --seed N --size WxH</c>:
+/// where and how the run starts, so a script can start where it needs to (a fixture's content
+/// folder, relative to the script's own folder). The line fills in only what the command line left
+/// out: an option given on the command line wins over the script's.
 /// </summary>
 public static class ScriptOptions
 {
     public const string Prefix = "options:";
 
-    private static readonly string[] names = ["--scene", "--clock", "--seed", "--size"];
+    private static readonly string[] names = ["--content", "--scene", "--clock", "--seed", "--size"];
 
     /// <summary>The options with the script's line applied, and the script with that line blanked
     /// (so line numbers stay as written). A bad or misplaced options line is a bad script line.</summary>
-    public static (RunOptions Options, string Script) Apply(string script, RunOptions options)
+    public static (RunOptions Options, string Script) Apply(string script, RunOptions options, string scriptDir)
     {
         var lines = script.Split('\n');
         bool commandsSeen = false;
@@ -25,7 +26,7 @@ public static class ScriptOptions
             if (words.Length == 0) continue;
             if (words[0] != Prefix) { commandsSeen = true; continue; }
             if (commandsSeen) throw ScriptException.Bad(i + 1, $"\"{Prefix}\" must be the first line of the script, before every command");
-            options = Read(words, i + 1, options);
+            options = Read(words, i + 1, options, scriptDir);
             lines[i] = "";
             commandsSeen = true;
         }
@@ -39,7 +40,7 @@ public static class ScriptOptions
         return line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
     }
 
-    private static RunOptions Read(string[] words, int line, RunOptions given)
+    private static RunOptions Read(string[] words, int line, RunOptions given, string scriptDir)
     {
         var result = given;
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -53,6 +54,9 @@ public static class ScriptOptions
             string value = words[i + 1], error;
             switch (name)
             {
+                case "--content":
+                    if (!given.ContentGiven) result = result with { ContentDir = Path.GetFullPath(Path.Combine(scriptDir, value)) };
+                    break;
                 case "--scene":
                     result = result with { Scene = given.Scene ?? value };
                     break;

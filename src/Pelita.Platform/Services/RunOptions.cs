@@ -11,6 +11,9 @@ public sealed record RunOptions
 {
     /// <summary>The content folder (scenes, prefabs, fonts, sounds, textures, models).</summary>
     public required string ContentDir { get; init; }
+    /// <summary>The content folder was named (on the command line), not taken by default; a
+    /// script's options line then leaves it alone.</summary>
+    public bool ContentGiven { get; init; }
     /// <summary>The first scene; null for <see cref="DefaultScene"/>.</summary>
     public string? Scene { get; init; }
     /// <summary>A preference file or ":memory:"; null: the user's file in the window, memory headless.</summary>

@@ -16,10 +16,21 @@ public class CommandLineTests
         return (exit, output.ToString(), errors.ToString());
     }
 
-    [Fact]
-    public void Check_passes_on_the_repository_content()
+    // The app's content and every fixture folder of the app's behaviours that scripts play on (the
+    // automation fixture names the test project's own behaviours; the broken one is checked below).
+    public static TheoryData<string> ContentFolders()
     {
-        var (exit, output, errors) = Run("check", Path.Combine(RepoRoot, "content"));
+        var data = new TheoryData<string> { "content" };
+        foreach (var dir in Directory.GetDirectories(Path.Combine(RepoRoot, "tests", "fixtures")).Order(StringComparer.Ordinal))
+            if (Directory.Exists(Path.Combine(dir, "content")) && Path.GetFileName(dir) != "automation") data.Add(Path.GetRelativePath(RepoRoot, Path.Combine(dir, "content")));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ContentFolders))]
+    public void Check_passes_on_the_repository_content_and_every_fixture(string folder)
+    {
+        var (exit, output, errors) = Run("check", Path.Combine(RepoRoot, folder));
         Assert.True(exit == 0, errors);
         Assert.Contains("are valid", output);
     }

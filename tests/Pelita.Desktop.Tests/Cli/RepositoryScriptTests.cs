@@ -2,7 +2,8 @@ using Pelita.Desktop.Cli;
 
 namespace Pelita.Desktop.Tests.Cli;
 
-/// <summary>Every end-to-end script under tests/scripts/*.pel, run headless against the repository's content.</summary>
+/// <summary>Every end-to-end script under tests/scripts/ (and its folders), run headless: against the
+/// repository's content, or the fixture folder its options line names.</summary>
 public class RepositoryScriptTests
 {
     private const string None = "(no scripts yet)";
@@ -14,7 +15,8 @@ public class RepositoryScriptTests
             var data = new TheoryData<string>();
             var dir = Path.Combine(CommandLineTests.RepoRoot, "tests", "scripts");
             if (Directory.Exists(dir))
-                foreach (var f in Directory.GetFiles(dir, "*.pel").OrderBy(static f => f, StringComparer.Ordinal)) data.Add(Path.GetFileName(f));
+                foreach (var f in Directory.GetFiles(dir, "*.pel", SearchOption.AllDirectories).OrderBy(static f => f, StringComparer.Ordinal))
+                    data.Add(Path.GetRelativePath(dir, f));
             // xunit refuses a theory without data; the placeholder keeps the theory in place until scripts exist.
             if (data.Count == 0) data.Add(None);
             return data;
@@ -29,12 +31,7 @@ public class RepositoryScriptTests
         var root = CommandLineTests.RepoRoot;
         var output = new StringWriter();
         var errors = new StringWriter();
-        string[] where = ["--content", Path.Combine(root, "content")];
-        // A script with a fixture of its own name (tests/fixtures/NAME/content) runs there, from its scene NAME.
-        string name = Path.GetFileNameWithoutExtension(script);
-        var fixture = Path.Combine(root, "tests", "fixtures", name, "content");
-        if (Directory.Exists(fixture)) where = ["--content", fixture, "--scene", name];
-        int exit = CommandLine.Run(["--headless", .. where, "--script", Path.Combine(root, "tests", "scripts", script)], output, errors);
+        int exit = CommandLine.Run(["--headless", "--script", Path.Combine(root, "tests", "scripts", script)], output, errors);
         Assert.True(exit == 0, $"exit {exit}\n{errors}");
     }
 }

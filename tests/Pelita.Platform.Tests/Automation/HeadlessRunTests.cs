@@ -92,7 +92,7 @@ public class HeadlessRunTests
 
     [Theory]
     [InlineData("frames 1\noptions: --scene b", "t.pel:2: \"options:\" must be the first line of the script")]
-    [InlineData("options: --sede 3", "t.pel:1: options: unknown option \"--sede\"; the options a script may set are --scene, --clock, --seed, --size")]
+    [InlineData("options: --sede 3", "t.pel:1: options: unknown option \"--sede\"; the options a script may set are --content, --scene, --clock, --seed, --size")]
     [InlineData("options: --scene", "t.pel:1: options: --scene needs a value")]
     [InlineData("options: --size big", "t.pel:1: options: --size: expected WIDTHxHEIGHT like 1280x720, not \"big\"")]
     [InlineData("options: --clock soon", "t.pel:1: options: --clock: expected a UTC time")]
