@@ -3,6 +3,7 @@ using Pelita.App.Tests.Support;
 using Pelita.App.Viewer;
 using Pelita.Platform.Scenes;
 using static Pelita.App.Tests.Support.ShellWorld;
+using static Pelita.App.Tests.Viewer.ViewerWorld;
 
 namespace Pelita.App.Tests.Viewer;
 
@@ -48,9 +49,6 @@ public class DragRotationTests
         public SceneObject Pad => Rotator.Owner;
     }
 
-    private static void Near(Quaternion expected, Quaternion actual, float tolerance = 1e-5f) =>
-        Assert.True(MathF.Abs(Rotation3.Dot(expected, actual)) > 1 - tolerance, $"expected {expected}, found {actual}");
-
     [Theory]
     [InlineData(10, 0, 1, 0)]
     [InlineData(-10, 0, -1, 0)]
@@ -85,7 +83,7 @@ public class DragRotationTests
         var expected = Quaternion.Identity;
         if (turns) expected = Rotation3.AngleAxis(-8, Vector3.UnitY) * expected;
         if (tilts) expected = Rotation3.AngleAxis(8, Vector3.UnitX) * expected;
-        Near(expected, v.Rotation);
+        SameTurn(expected, v.Rotation);
     }
 
     [Fact]
@@ -96,7 +94,7 @@ public class DragRotationTests
         v.Horizontal.Parent!.SetActive(false);
         v.T.Down(v.Model);
         v.T.Move(0, -10);
-        Near(Quaternion.Identity, v.Rotation);
+        SameTurn(Quaternion.Identity, v.Rotation);
     }
 
     [Fact]
@@ -137,13 +135,13 @@ public class DragRotationTests
         v.T.Down(v.Model);
         v.T.Move(dx, dy, fps - 1);
         Assert.True(v.Shelf.ActiveSelf);
-        Near(Start * Rotation3.Euler(40, 0, 0), v.Part.Transform.Rotation);
+        SameTurn(Start * Rotation3.Euler(40, 0, 0), v.Part.Transform.Rotation);
 
         v.T.Move(dx, dy);
         Assert.False(v.Shelf.ActiveSelf);
         Assert.True(v.Model.ActiveSelf);
-        Near(Start, v.Part.Transform.Rotation);
-        Near(Start, v.Rotation);
+        SameTurn(Start, v.Part.Transform.Rotation);
+        SameTurn(Start, v.Rotation);
     }
 
     [Fact]
@@ -192,7 +190,7 @@ public class DragRotationTests
         v.T.Tap(v.Model);
         Assert.Equal(eases, v.Rotator.reset_rotasi);
         v.T.Frames(150);
-        if (eases) Near(Start, v.Rotation, 1e-7f);
+        if (eases) SameTurn(Start, v.Rotation, 1e-7f);
         else Assert.Equal(turned, v.Rotation);
     }
 
@@ -235,7 +233,7 @@ public class DragRotationTests
         v.T.Down(v.Model);
         var stopped = v.Rotation;
         v.T.Move(0, 0, 10);
-        Near(stopped, v.Rotation, 1e-7f);
+        SameTurn(stopped, v.Rotation, 1e-7f);
         Assert.False(v.Rotator.reset_rotasi);
 
         // The model had eased since the previous press, so this release is a first tap again.
@@ -277,7 +275,7 @@ public class DragRotationTests
         }
         else v.Rotator.reset_objek();
 
-        Near(Start, v.Rotation, 1e-7f);
+        SameTurn(Start, v.Rotation, 1e-7f);
         Assert.False(v.Rotator.reset_rotasi);
     }
 }

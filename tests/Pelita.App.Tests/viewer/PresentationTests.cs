@@ -23,7 +23,7 @@ public class PresentationTests
         plate.Transform.LocalRotation = Rotation3.Euler(90, 0, 0);
         t.Frames(fps);
         var expected = Rotation3.Euler(90, 0, 0) * Rotation3.AngleAxis(degrees, Vector3.UnitY);
-        Assert.True(MathF.Abs(Rotation3.Dot(expected, plate.Transform.LocalRotation)) > 1 - 1e-6f);
+        SameTurn(expected, plate.Transform.LocalRotation);
     }
 
     // Shown: which of the two models have their renderer enabled. Expected: the active flag of

@@ -51,9 +51,6 @@ public class RotateButtonTests
         }
     }
 
-    private static void Near(Quaternion expected, Quaternion actual) =>
-        Assert.True(MathF.Abs(Rotation3.Dot(expected, actual)) > 1 - 1e-6f, $"expected {expected}, found {actual}");
-
     [Theory]
     [InlineData(ViewerNames.RotateX, 30)]
     [InlineData(ViewerNames.RotateX, 60)]
@@ -65,7 +62,7 @@ public class RotateButtonTests
         var s = new Scene(name, fps: fps);
         s.Held(s.Button, fps);
         var axis = name == ViewerNames.RotateX ? Vector3.UnitX : Vector3.UnitZ;
-        Near(Start0 * Rotation3.AngleAxis(90, axis), s.M0.Transform.LocalRotation);
+        SameTurn(Start0 * Rotation3.AngleAxis(90, axis), s.M0.Transform.LocalRotation);
         Assert.Equal(s.Saved1, s.M1.Transform.LocalRotation);
     }
 
@@ -75,7 +72,7 @@ public class RotateButtonTests
         var s = new Scene(shown0: true, shown1: true);
         s.Held(s.Button, 30);
         Assert.Equal(s.Saved0, s.M0.Transform.LocalRotation);
-        Near(Start1 * Rotation3.AngleAxis(45, Vector3.UnitX), s.M1.Transform.LocalRotation);
+        SameTurn(Start1 * Rotation3.AngleAxis(45, Vector3.UnitX), s.M1.Transform.LocalRotation);
     }
 
     [Fact]

@@ -99,4 +99,8 @@ internal sealed class ViewerWorld
         o.Transform.LocalPosition = position;
         return o;
     }
+
+    /// <summary>The two rotations are the same orientation within <paramref name="tolerance"/> of the dot product (either sign).</summary>
+    public static void SameTurn(Quaternion expected, Quaternion actual, float tolerance = 1e-6f) =>
+        Assert.True(MathF.Abs(Rotation3.Dot(expected, actual)) > 1 - tolerance, $"expected {expected}, found {actual}");
 }

@@ -2,7 +2,9 @@ using Pelita.Desktop.Cli;
 
 namespace Pelita.Desktop.Tests.Cli;
 
-/// <summary>Every end-to-end script under tests/scripts/*.pel, run headless against the repository's content.</summary>
+/// <summary>Every end-to-end script under tests/scripts/*.pel, run headless against the repository's
+/// content; a script NAME.pel that has a fixture folder tests/fixtures/NAME/content runs there
+/// instead, from its scene NAME.</summary>
 public class RepositoryScriptTests
 {
     private const string None = "(no scripts yet)";
@@ -29,7 +31,10 @@ public class RepositoryScriptTests
         var root = CommandLineTests.RepoRoot;
         var output = new StringWriter();
         var errors = new StringWriter();
-        int exit = CommandLine.Run(["--headless", "--content", Path.Combine(root, "content"), "--script", Path.Combine(root, "tests", "scripts", script)], output, errors);
+        string name = Path.GetFileNameWithoutExtension(script);
+        string fixture = Path.Combine(root, "tests", "fixtures", name, "content");
+        string[] start = Directory.Exists(fixture) ? ["--content", fixture, "--scene", name] : ["--content", Path.Combine(root, "content")];
+        int exit = CommandLine.Run(["--headless", .. start, "--script", Path.Combine(root, "tests", "scripts", script)], output, errors);
         Assert.True(exit == 0, $"exit {exit}\n{errors}");
     }
 }
