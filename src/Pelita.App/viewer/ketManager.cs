@@ -20,15 +20,17 @@ public class ketManager : Behaviour
     {
         tutor = true;
         var models = objek ?? [];
+        var texts = keterangan ?? [];
         for (int i = 0; i < models.Length; i++)
         {
             if (Configured.Entry(models, i, nameof(objek), this).Need<MeshRenderer>().Enabled)
             {
                 tutor = false;
-                Configured.Entry(keterangan, i, nameof(keterangan), this).SetActive(true);
+                Configured.Entry(texts, i, nameof(keterangan), this).SetActive(true);
             }
-            else Configured.Entry(keterangan, i, nameof(keterangan), this).SetActive(false);
+            else Configured.Entry(texts, i, nameof(keterangan), this).SetActive(false);
         }
-        Configured.Entry(keterangan, (keterangan?.Length ?? 0) - 1, nameof(keterangan), this).SetActive(tutor);
+        if (texts.Length == 0) throw new MissingException($"keterangan is empty on \"{Self.Path}\": its last entry is the tutorial hint");
+        Configured.Entry(texts, texts.Length - 1, nameof(keterangan), this).SetActive(tutor);
     }
 }

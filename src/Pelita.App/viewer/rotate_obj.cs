@@ -66,6 +66,8 @@ public class rotate_obj : Behaviour
 
     protected override void Dragged()
     {
+        // The window passes no touches on (its library reports the mouse as one), so a second
+        // finger reaches this only in headless runs and scripts.
         if (Input.TouchCount >= 2)
         {
             zoom = true;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Pelita.Platform.Data;
 using Pelita.Platform.Scenes;
@@ -27,7 +28,7 @@ public class zoom_btn : ShownObjectLookup, ILoadValidated
 
     protected override void MarkReady() => mulai = true;
 
-    private zoom_btn Partner => Configured.Set(scale_button, nameof(scale_button), this).Need<zoom_btn>();
+    private zoom_btn Designated => Configured.Set(scale_button, nameof(scale_button), this).Need<zoom_btn>();
 
     protected override void FirstFrame()
     {
@@ -58,7 +59,7 @@ public class zoom_btn : ShownObjectLookup, ILoadValidated
 
     public void zoomOUT()
     {
-        var counter = Partner;
+        var counter = Designated;
         if (counter.batas_zoom < 1) return;
         counter.batas_zoom--;
         if (ShownModel() is { } model) model.LocalScale /= scale_kali;
@@ -79,11 +80,11 @@ public class zoom_btn : ShownObjectLookup, ILoadValidated
     {
         if (!mulai) return;
         if (aktif_obj() < Models.Length) return;
-        var partner = Partner;
-        if (partner.scale) return;
+        var designated = Designated;
+        if (designated.scale) return;
         reset();
         batas_zoom = 0;
-        partner.batas_zoom = 0;
+        designated.batas_zoom = 0;
     }
 
     // A factor of 0 or less would flatten the model or divide by zero; only the two named buttons use theirs.
@@ -91,6 +92,6 @@ public class zoom_btn : ShownObjectLookup, ILoadValidated
     {
         if (Owner.Name is not (ViewerNames.ZoomIn or ViewerNames.ZoomOut)) return;
         if (!(scale_kali > 0) || float.IsInfinity(scale_kali))
-            problems.Add($"scale_kali is {scale_kali}: the zoom factor of one step must be a positive number");
+            problems.Add($"scale_kali is {scale_kali.ToString(CultureInfo.InvariantCulture)}: the zoom factor of one step must be a positive number");
     }
 }
