@@ -1,4 +1,5 @@
 using System.Reflection;
+using Pelita.Platform.Ads;
 
 namespace Pelita.Platform.Automation;
 
@@ -18,6 +19,8 @@ public sealed record HeadlessOptions
     public int? Frames { get; init; }
     public string? ScriptPath { get; init; }
     public string? DumpPath { get; init; }
+    /// <summary>How the simulated ad network fills and how long its loads take.</summary>
+    public AdSettings Ads { get; init; } = AdSettings.Default;
     /// <summary>Assemblies whose component classes scenes may name (the app's).</summary>
     public IReadOnlyList<Assembly> Assemblies { get; init; } = [];
 }

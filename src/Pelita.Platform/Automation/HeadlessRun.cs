@@ -1,3 +1,4 @@
+using Pelita.Platform.Ads;
 using Pelita.Platform.Data;
 using Pelita.Platform.Prefs;
 using Pelita.Platform.Rendering;
@@ -46,6 +47,7 @@ public static class HeadlessRun
                 Log = log,
                 Urls = new UrlService(new RecordingUrlLauncher(), log),
                 Fonts = new FontLibrary(options.ContentDir),
+                Ads = new AdSimulator(options.Ads),
             };
             var host = new HeadlessHost(new SceneFileSource(options.ContentDir, registry), services, new ScreenSize(options.Width, options.Height));
             if (options.Clock is { } start) services.Clock = new GameClock(start, host.World.Time);

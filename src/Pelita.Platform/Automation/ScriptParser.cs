@@ -27,6 +27,7 @@ public static class ScriptParser
         ["expect scale"] = (4, 4), ["expect position"] = (4, 4), ["expect rotation"] = (5, 5),
         ["expect enabled"] = (3, 3), ["expect playing"] = (2, 2), ["expect url"] = (1, 1),
         ["expect quit"] = (0, 0), ["expect log"] = (1, 1), ["dump"] = (1, 1),
+        ["expect ad"] = (2, 3),
     };
 
     private static readonly HashSet<string> groups = ["until", "pointer", "key", "pref", "ad", "expect"];
@@ -99,6 +100,7 @@ public static class ScriptParser
             case "expect enabled": Bool(c, 2); break;
             case "expect scale" or "expect position": for (int i = 1; i <= 3; i++) Float(c, i); break;
             case "expect rotation": for (int i = 1; i <= 4; i++) Float(c, i); break;
+            case "expect ad": ScriptAds.Check(c); break;
         }
     }
 

@@ -117,7 +117,7 @@ public sealed class ScriptRunner(HeadlessHost host)
                 if (World.Services.Clock is GameClock clock) clock.Set(utc);
                 else World.Services.Clock = new GameClock(utc, World.Time);
                 break;
-            case "ad watch" or "ad skip" or "ad close" or "ad leave": ScriptAds.Run(c); break;
+            case "ad watch" or "ad skip" or "ad close" or "ad leave": ScriptAds.Run(c, World, Frame); break;
             case "dump": StateDump.Write(World, c.Arg(0)); break;
             default: Expect(c); break;
         }
@@ -253,6 +253,7 @@ public sealed class ScriptRunner(HeadlessHost host)
             }
             case "expect quit": Check(c, World.QuitRequested, "the app to have asked to quit", "it has not"); break;
             case "expect log": Check(c, World.Log.Contains(c.Arg(0)), $"a log line containing \"{c.Arg(0)}\"", LastLines()); break;
+            case "expect ad": ScriptAds.Expect(c, World); break;
             default: throw ScriptException.Bad(c.Line, $"unknown command \"{c.Verb}\"");
         }
     }

@@ -9,6 +9,7 @@ namespace Pelita.Platform.Frame;
 ///
 ///   1. time      game time advances by the frame's delta; the frame counter goes up.
 ///   2. input     the host's raw input becomes this frame's state (edges computed once).
+///      inbox     work posted from other threads (ad network events) runs, in posting order.
 ///   3. start     first-frame hooks of behaviours activated since the last frame.
 ///   4. pointer   press, drag, release on world colliders; UI press, release, click.
 ///   5. start     first-frame hooks of what the pointer events just activated.
@@ -46,6 +47,7 @@ public sealed class FrameLoop
     {
         world.Time.Advance(delta);
         world.Input.BeginFrame();
+        world.Inbox.Drain(world.Time.Total, this);
         RunStarts();
         pointer.Route();
         RunStarts();

@@ -32,6 +32,7 @@ public sealed class World
         this.scenes = scenes;
         Loop = new FrameLoop(this);
         Routines = new RoutineRunner(Loop);
+        services.Ads.Connect(this);
     }
 
     public EngineServices Services { get; }
@@ -40,6 +41,7 @@ public sealed class World
     public ScreenSize Screen { get; set; } = ScreenSize.Default;
     public FrameLoop Loop { get; }
     public RoutineRunner Routines { get; }
+    public FrameInbox Inbox { get; } = new();
     public DebugLog Log => Services.Log;
 
     /// <summary>The name of the loaded scene ("" before the first load).</summary>

@@ -1,3 +1,4 @@
+using Pelita.Platform.Ads;
 using Pelita.Platform.Prefs;
 
 namespace Pelita.Platform.Services;
@@ -13,6 +14,8 @@ public sealed class EngineServices
     public required UrlService Urls { get; init; }
     /// <summary>Font metrics for laying text out (rich-text links are hit-tested with them).</summary>
     public FontLibrary Fonts { get; init; } = new();
+    /// <summary>The advertising network; the simulated one, in lockstep, unless the host gives another.</summary>
+    public IAdNetwork Ads { get; init; } = new AdSimulator();
 
     /// <summary>Services for tests and headless runs: memory store, seeded random, recording opener.</summary>
     public static EngineServices ForTests(int seed = 1, IPreferenceStore? prefs = null)

@@ -66,7 +66,9 @@ public class ScriptRunnerTests
     [InlineData("tap Canvas/Nope", "t.pel:1: \"Canvas\" has no child \"Nope\"")]
     [InlineData("tap Logic", "t.pel:1: cannot tap \"Logic\": it has neither a UI rectangle")]
     [InlineData("call Logic fixture_actions Count 3", "fixture_actions.Count does not take a Int32")]
-    [InlineData("ad watch", "t.pel:1: \"ad watch\": no ad network in this build")]
+    [InlineData("expect ad poster shown", "t.pel:1: expected banner, interstitial, video or request after \"expect ad\", not \"poster\"")]
+    [InlineData("expect ad banner visible", "t.pel:1: expected \"expect ad banner shown|loaded|none\"")]
+    [InlineData("expect ad request childdirected yes", "t.pel:1: expected true or false, not \"yes\"")]
     public void A_bad_line_exits_2_naming_the_line(string script, string message)
     {
         var (exit, errors) = Run(script);
@@ -105,7 +107,7 @@ public class ScriptRunnerTests
             Assert.Equal(2, root.GetProperty("frame").GetInt64());
             Assert.Equal(4, root.GetProperty("prefs").GetProperty("score").GetInt32());
             Assert.Equal("hi", root.GetProperty("log").GetProperty("app")[0].GetString());
-            Assert.Equal(JsonValueKind.Null, root.GetProperty("ads").ValueKind);
+            Assert.Equal("none", root.GetProperty("ads").GetProperty("banner").GetString());
             Assert.Equal("Logic: sounds/beep.wav", root.GetProperty("audioPlaying")[0].GetString());
             JsonElement? title = null, inner = null;
             foreach (var o in root.GetProperty("objects").EnumerateArray())
