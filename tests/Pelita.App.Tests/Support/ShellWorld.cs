@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pelita.Platform.Ads;
 using Pelita.Platform.Audio;
 using Pelita.Platform.Automation;
 using Pelita.Platform.Input;
@@ -16,10 +17,10 @@ public sealed class ShellWorld
 {
     public static readonly Vector2 Centre = new(640, 360);
 
-    public ShellWorld(ScreenSize? screen = null) => Host = new HeadlessHost(Scenes, Services(), screen);
+    public ShellWorld(ScreenSize? screen = null, AdSettings? ads = null) => Host = new HeadlessHost(Scenes, Services(ads), screen);
 
     // The test services, with the repository's fonts so rich text lays out as in the app.
-    private static EngineServices Services()
+    private static EngineServices Services(AdSettings? ads)
     {
         var log = new DebugLog();
         return new EngineServices
@@ -30,6 +31,7 @@ public sealed class ShellWorld
             Log = log,
             Urls = new UrlService(new RecordingUrlLauncher(), log),
             Fonts = new FontLibrary(ContentDir),
+            Ads = new AdSimulator(ads),
         };
     }
 
@@ -50,6 +52,7 @@ public sealed class ShellWorld
     public HeadlessHost Host { get; }
     public World World => Host.World;
     public IReadOnlyList<string> Opened => World.Services.Urls.Opened;
+    public AdSimulator Ads => (AdSimulator)World.Services.Ads;
 
     public ShellWorld Scene(string name, Func<IEnumerable<SceneObject>> build)
     {
