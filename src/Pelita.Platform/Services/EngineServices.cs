@@ -18,7 +18,7 @@ public sealed class EngineServices
     public IAdNetwork Ads { get; init; } = new AdSimulator();
 
     /// <summary>Services for tests and headless runs: memory store, seeded random, recording opener.</summary>
-    public static EngineServices ForTests(int seed = 1, IPreferenceStore? prefs = null)
+    public static EngineServices ForTests(int seed = 1, IPreferenceStore? prefs = null, AdSettings? ads = null)
     {
         var log = new DebugLog();
         return new EngineServices
@@ -28,6 +28,7 @@ public sealed class EngineServices
             Random = new SeededRandom(seed),
             Log = log,
             Urls = new UrlService(new RecordingUrlLauncher(), log),
+            Ads = new AdSimulator(ads),
         };
     }
 }
