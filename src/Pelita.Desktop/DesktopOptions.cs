@@ -1,3 +1,5 @@
+using Pelita.Platform.Ads;
+
 namespace Pelita.Desktop;
 
 /// <summary>What the command line asked for; shared by the headless runner and the window.</summary>
@@ -17,4 +19,6 @@ public sealed record DesktopOptions
     public int? Frames { get; init; }
     /// <summary>A PNG to write after <see cref="Frames"/> frames (window only).</summary>
     public string? Screenshot { get; init; }
+    /// <summary>How the simulated ad network fills and how long its loads take.</summary>
+    public AdSettings Ads { get; init; } = AdSettings.Default;
 }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Pelita.Platform.Ads;
 using Pelita.Platform.Automation;
 
 namespace Pelita.Desktop.Cli;
@@ -52,9 +53,10 @@ public static class CommandLine
         var script = new Option<string?>("--script") { Description = "An automation script (.pel) to run (headless only)" };
         var dump = new Option<string?>("--dump") { Description = "Write the JSON state here at the end (headless only)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG after --frames frames (window only)" };
+        var ads = AdsOption.Create();
 
         var root = new RootCommand("Pelita, a children's learning app");
-        foreach (var o in new Option[] { headless, content, scene, prefs, seed, clock, size, frames, script, dump, screenshot }) root.Options.Add(o);
+        foreach (var o in new Option[] { headless, content, scene, prefs, seed, clock, size, frames, script, dump, screenshot, ads }) root.Options.Add(o);
 
         var checkDir = new Argument<string?>("content-dir") { Description = "The content folder to check (default: as for --content)", Arity = ArgumentArity.ZeroOrOne };
         var check = new Command("check", "Validate every scene and prefab; exit 1 when any has an error");
@@ -104,6 +106,7 @@ public static class CommandLine
                 Height = height,
                 Frames = r.GetValue(frames),
                 Screenshot = r.GetValue(screenshot),
+                Ads = r.GetValue(ads) ?? AdSettings.Default,
             };
             return true;
         }
@@ -132,6 +135,7 @@ public static class CommandLine
             Frames = options.Frames,
             ScriptPath = script,
             DumpPath = dump,
+            Ads = options.Ads,
             Assemblies = AppAssemblies.Load(),
         }, output, errors);
 

@@ -1,3 +1,4 @@
+using Pelita.Platform.Ads;
 using Pelita.Platform.Data;
 using Pelita.Platform.Prefs;
 using Pelita.Platform.Scenes;
@@ -28,6 +29,8 @@ internal static class HostServices
             Log = log,
             Urls = new UrlService(new ProcessUrlLauncher(), log),
             Fonts = new FontLibrary(contentDir),
+            // Events come in when the network's thread posts them, as a real network's would.
+            Ads = new AdSimulator(options.Ads with { Lockstep = false }),
         };
     }
 
