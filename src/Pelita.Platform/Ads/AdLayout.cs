@@ -4,10 +4,17 @@ using Pelita.Platform.Ui;
 namespace Pelita.Platform.Ads;
 
 /// <summary>Where a banner lands on a screen: sizes are density-independent pixels, times
-/// <c>scale</c> pixels each. A smart banner spans the width, 32 high on short screens (up to 400),
+/// <c>scale</c> pixels each (the window uses <see cref="Scale"/>, so that a banner takes the share
+/// of the window it would take of a phone). A smart banner spans the width, 32 high on short screens (up to 400),
 /// 50 up to 720 and 90 above.</summary>
 public static class AdLayout
 {
+    /// <summary>The short side of the phone screen the sizes are meant for, in density-independent pixels.</summary>
+    public const float PhoneShortSide = 360;
+
+    /// <summary>Pixels per density-independent pixel that make the screen's short side a phone's.</summary>
+    public static float Scale(ScreenSize screen) => Math.Max(1, Math.Min(screen.Width, screen.Height)) / PhoneShortSide;
+
     public static RectF Banner(AdSize size, AdPosition position, ScreenSize screen, float scale)
     {
         scale = scale > 0 ? scale : 1;
