@@ -35,4 +35,13 @@ public class AdLayoutTests
     {
         Assert.Equal(new RectF(0, 0, 600, 500), AdLayout.Banner(AdSize.MediumRectangle, AdPosition.TopLeft, new ScreenSize(2560, 1440), 2));
     }
+
+    [Theory]
+    [InlineData(1280, 720, 2)]
+    [InlineData(720, 1280, 2)]
+    [InlineData(640, 360, 1)]
+    public void The_window_scale_makes_its_short_side_a_phones(int w, int h, float scale)
+    {
+        Assert.Equal(scale, AdLayout.Scale(new ScreenSize(w, h)));
+    }
 }
