@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Pelita.Platform.Ads;
 using Pelita.Platform.Automation;
 using Pelita.Platform.Rendering;
 using Pelita.Platform.Services;
@@ -55,9 +56,10 @@ public static class CommandLine
         var dump = new Option<string?>("--dump") { Description = "Write the JSON state here at the end (headless only)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG after --frames frames (window only)" };
         var verbose = new Option<bool>("--verbose") { Description = "Also print the app's debug lines and the window library's warnings" };
+        var ads = AdsOption.Create();
 
         var root = new RootCommand("Pelita, a children's learning app");
-        foreach (var o in new Option[] { headless, content, scene, prefs, seed, clock, size, frames, script, dump, screenshot, verbose }) root.Options.Add(o);
+        foreach (var o in new Option[] { headless, content, scene, prefs, seed, clock, size, frames, script, dump, screenshot, verbose, ads }) root.Options.Add(o);
 
         var checkDir = new Argument<string?>("content-dir") { Description = "The content folder to check (default: as for --content)", Arity = ArgumentArity.ZeroOrOne };
         var check = new Command("check", "Validate every scene and prefab; exit 1 when any has an error");
@@ -112,6 +114,8 @@ public static class CommandLine
                 ScriptPath = r.GetValue(script),
                 DumpPath = r.GetValue(dump),
                 Screenshot = r.GetValue(screenshot),
+                Ads = r.GetValue(ads) ?? AdSettings.Default,
+                AdsGiven = r.GetValue(ads) is not null,
                 Assemblies = AppAssemblies.Load(),
             };
             return true;

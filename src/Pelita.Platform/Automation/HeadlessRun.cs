@@ -1,3 +1,4 @@
+using Pelita.Platform.Ads;
 using Pelita.Platform.Data;
 using Pelita.Platform.Services;
 

@@ -32,6 +32,7 @@ public static class ScriptParser
         ["expect url"] = (1, 1), ["expect urls"] = (0, int.MaxValue), ["expect no url"] = (0, 0),
         ["expect quit"] = (0, 0), ["expect no quit"] = (0, 0),
         ["expect log"] = (1, 1), ["expect no log"] = (1, 1), ["dump"] = (1, 1),
+        ["expect ad"] = (2, 3),
     };
 
     // First words that take the next word into the verb; "expect world" and "expect no" take one more.
@@ -112,6 +113,7 @@ public static class ScriptParser
             case "expect rotation" or "expect world rotation": Vector(c, 3, 4); break;
             case "expect state" or "expect index" or "expect count": Int(c, 1, 0, int.MaxValue); break;
             case "size": Size(c, 0); break;
+            case "expect ad": ScriptAds.Check(c); break;
         }
     }
 

@@ -126,7 +126,7 @@ public sealed class ScriptRunner(HeadlessHost host)
                 if (World.Services.Clock is not GameClock clock) throw ScriptException.Bad(c.Line, "this run's clock cannot be set");
                 clock.Set(utc);
                 break;
-            case "ad watch" or "ad skip" or "ad close" or "ad leave": ScriptAds.Run(c); break;
+            case "ad watch" or "ad skip" or "ad close" or "ad leave": ScriptAds.Run(c, World, Frame); break;
             case "dump": StateDump.Write(World, c.Arg(0)); break;
             default: expectations.Run(c); break;
         }

@@ -66,7 +66,7 @@ public static class StateDump
                 foreach (var c in o.Components)
                     if (c is AudioSource { Playing: true, IsDestroyed: false } a) w.WriteStringValue(o.Path + (a.Clip is { } clip ? ": " + clip.Path : ""));
             w.WriteEndArray();
-            w.WriteNull("ads");
+            ScriptAds.Dump(w, world);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());

@@ -27,6 +27,7 @@ public sealed class World
         Loop = new FrameLoop(this);
         Routines = new RoutineRunner(Loop);
         Ui = new UiEvents(this, Loop);
+        services.Ads.Connect(this);
     }
 
     public EngineServices Services { get; }

@@ -1,3 +1,4 @@
+using Pelita.Platform.Ads;
 using Pelita.Platform.Frame;
 using Pelita.Platform.Prefs;
 
@@ -19,6 +20,8 @@ public sealed class EngineServices : IDisposable
     public UrlService Urls { get; internal init; } = null!;
     /// <summary>Font metrics for laying text out (rich-text links are hit-tested with them).</summary>
     public FontLibrary Fonts { get; internal init; } = null!;
+    /// <summary>The advertising network: the simulated one (no real network is ever reached).</summary>
+    public IAdNetwork Ads { get; internal init; } = null!;
 
     internal IDisposable? OwnedPrefs { get; init; }
     private bool claimed;

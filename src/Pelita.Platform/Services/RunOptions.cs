@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Pelita.Platform.Ads;
 using Pelita.Platform.Rendering;
 
 namespace Pelita.Platform.Services;
@@ -26,6 +27,10 @@ public sealed record RunOptions
     public ScreenSize? Size { get; init; }
     /// <summary>Frames to run: in the window, before exiting; headless, after the script (or alone).</summary>
     public int? Frames { get; init; }
+    /// <summary>How the simulated ad network fills and how long its loads take.</summary>
+    public AdSettings Ads { get; init; } = AdSettings.Default;
+    /// <summary>The ad settings were given on the command line; a script's options line leaves them alone.</summary>
+    public bool AdsGiven { get; init; }
     /// <summary>Show the app's debug lines (and the window library's warnings) on the console.</summary>
     public bool Verbose { get; init; }
 

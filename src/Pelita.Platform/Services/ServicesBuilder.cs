@@ -1,3 +1,4 @@
+using Pelita.Platform.Ads;
 using Pelita.Platform.Frame;
 using Pelita.Platform.Prefs;
 
@@ -20,12 +21,16 @@ public sealed class ServicesBuilder(int? seed = 1, DateTime? clockStart = null)
     private Action<string>? sink, verboseSink;
     private string? contentDir;
     private IRandomSource? random;
+    private AdSettings ads = AdSettings.Default;
+    private IClock? clock;
 
     /// <summary>Services for a run with these options: headless runs default to seed 1 and a memory
     /// store; the window to new random numbers each run and the user's preference file.</summary>
     public static ServicesBuilder For(RunOptions options, TextWriter errors)
     {
-        var builder = new ServicesBuilder(options.Seed ?? (options.Headless ? 1 : null), options.Clock).Content(options.ContentDir);
+        var builder = new ServicesBuilder(options.Seed ?? (options.Headless ? 1 : null), options.Clock).Content(options.ContentDir)
+            // In the window the network's events come in when its thread posts them, as from a real network.
+            .Ads(options.Headless ? options.Ads : options.Ads with { Lockstep = false });
         string? path = options.PrefsPath ?? (options.Headless ? MemoryPrefs : SqlitePreferenceStore.DefaultPath());
         return builder.PrefsFile(path, errors);
     }
@@ -68,6 +73,20 @@ public sealed class ServicesBuilder(int? seed = 1, DateTime? clockStart = null)
         return this;
     }
 
+    /// <summary>This clock instead of the game clock: tests that move the time of day by hand.</summary>
+    public ServicesBuilder Clock(IClock source)
+    {
+        clock = source;
+        return this;
+    }
+
+    /// <summary>How the simulated ad network behaves (default: fills every load, half a second, in lockstep).</summary>
+    public ServicesBuilder Ads(AdSettings settings)
+    {
+        ads = settings;
+        return this;
+    }
+
     /// <summary>The content folder whose fonts give text its metrics.</summary>
     public ServicesBuilder Content(string dir)
     {
@@ -84,11 +103,12 @@ public sealed class ServicesBuilder(int? seed = 1, DateTime? clockStart = null)
             Time = time,
             Prefs = prefs ?? new MemoryPreferenceStore(),
             OwnedPrefs = ownedPrefs,
-            Clock = new GameClock(time, clockStart),
+            Clock = clock ?? new GameClock(time, clockStart),
             Random = random ?? (seed is { } s ? new SeededRandom(s) : new SeededRandom()),
             Log = log,
             Urls = new UrlService(launcher ?? new RecordingUrlLauncher(), log),
             Fonts = new FontLibrary(contentDir),
+            Ads = new AdSimulator(ads),
         };
     }
 }

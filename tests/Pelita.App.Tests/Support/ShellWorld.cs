@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pelita.Platform.Ads;
 using Pelita.Platform.Audio;
 using Pelita.Platform.Automation;
 using Pelita.Platform.Input;
@@ -16,8 +17,12 @@ public sealed class ShellWorld
     public static readonly Vector2 Centre = new(640, 360);
 
     // The test services, with the repository's fonts so rich text lays out as in the app.
-    public ShellWorld(ScreenSize? screen = null) =>
-        Host = new HeadlessHost(Scenes, new ServicesBuilder().Content(ContentDir).Build(), screen);
+    public ShellWorld(ScreenSize? screen = null, AdSettings? ads = null, IClock? clock = null)
+    {
+        var services = new ServicesBuilder().Content(ContentDir).Ads(ads ?? AdSettings.Default);
+        if (clock is not null) services.Clock(clock);
+        Host = new HeadlessHost(Scenes, services.Build(), screen);
+    }
 
     /// <summary>The repository's content folder.</summary>
     public static string ContentDir { get; } = Path.Combine(SourceCheckout.Root, "content");
@@ -26,6 +31,7 @@ public sealed class ShellWorld
     public HeadlessHost Host { get; }
     public World World => Host.World;
     public IReadOnlyList<string> Opened => World.Services.Urls.Opened;
+    public AdSimulator Ads => (AdSimulator)World.Services.Ads;
 
     public ShellWorld Scene(string name, Func<IEnumerable<SceneObject>> build)
     {

@@ -67,7 +67,6 @@ public class ScriptRunnerTests
     [InlineData("tap Canvas/Nope", "t.pel:1: \"Canvas\" has no child \"Nope\"")]
     [InlineData("tap Logic", "t.pel:1: cannot tap \"Logic\": it has neither a UI rectangle")]
     [InlineData("call Logic fixture_actions Count 3", "fixture_actions.Count does not take a Int32")]
-    [InlineData("ad watch", "t.pel:1: \"ad watch\": no ad network in this build")]
     [InlineData("pointer down 1 2 up", "t.pel:1: expected left, right or middle as the pointer button, not \"up\"")]
     [InlineData("size 1280x0", "t.pel:1: expected a screen size WIDTHxHEIGHT like 1280x720")]
     [InlineData("expect position Cube 1 2 3 4", "t.pel:1: \"expect position\" takes a path, 3 numbers and optionally \"tolerance T\"")]
@@ -81,6 +80,9 @@ public class ScriptRunnerTests
     [InlineData("set Logic fixture_actions target @Nowhere", "t.pel:1: fixture_actions.target: no object named \"Nowhere\"")]
     [InlineData("set Nowhere UiText text x", "t.pel:1: no object named \"Nowhere\"")]
     [InlineData("set Cube BoxCollider WorldCenter \"0 0 0\"", "t.pel:1: BoxCollider.WorldCenter cannot be set: it is read-only")]
+    [InlineData("expect ad poster shown", "t.pel:1: expected banner, interstitial, video or request after \"expect ad\", not \"poster\"")]
+    [InlineData("expect ad banner visible", "t.pel:1: expected \"expect ad banner shown|loaded|none\"")]
+    [InlineData("expect ad request childdirected yes", "t.pel:1: expected true or false, not \"yes\"")]
     public void A_bad_line_exits_2_naming_the_line(string script, string message)
     {
         var (exit, errors) = Run(script);
@@ -176,7 +178,7 @@ public class ScriptRunnerTests
         Assert.Equal(2, root.GetProperty("frame").GetInt64());
         Assert.Equal(4, root.GetProperty("prefs").GetProperty("score").GetInt32());
         Assert.Equal("hi", root.GetProperty("log").GetProperty("app")[0].GetString());
-        Assert.Equal(JsonValueKind.Null, root.GetProperty("ads").ValueKind);
+        Assert.Equal("none", root.GetProperty("ads").GetProperty("banner").GetString());
         Assert.Equal("Logic: sounds/beep.wav", root.GetProperty("audioPlaying")[0].GetString());
         JsonElement? title = null, inner = null;
         foreach (var o in root.GetProperty("objects").EnumerateArray())

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Pelita.Platform.Ads;
+using Pelita.Platform.Scenes;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Pelita.Desktop.Window;
+
+/// <summary>
+/// The simulated network's ads, drawn over everything and clearly marked as sample ads ("Iklan"):
+/// the shown banner at its place and size; an interstitial over the whole screen with a close
+/// button; a rewarded video over the whole screen with a progress bar, its reward granted at the
+/// end and only then a close button. Each has a button that follows its link out of the app.
+/// Clicks on these buttons are taken here, on the window's thread, which is the frame thread.
+/// </summary>
+internal sealed class AdOverlay : IOverlayDrawer
+{
+    /// <summary>How long the sample video plays, in seconds of game time.</summary>
+    public const double VideoSeconds = 5;
+
+    private const string Tag = "Iklan";
+    private const string Close = "X";
+    private const string Visit = "Kunjungi";
+    private const string BannerText = "Contoh iklan banner";
+    private const string InterstitialText = "Contoh iklan layar penuh";
+    private const string VideoText = "Contoh video berhadiah";
+    private const string Waiting = "Tonton sampai selesai untuk hadiahnya";
+    private const string Granted = "Hadiah didapat!";
+
+    private static readonly Color tagColor = new(255, 204, 0, 255);
+    private static readonly Color bannerColor = new(250, 246, 228, 255);
+    private static readonly Color cover = new(18, 20, 34, 255);
+    private static readonly Color ink = new(30, 30, 30, 255);
+    private static readonly Color light = new(240, 240, 240, 255);
+    private static readonly Color button = new(40, 110, 220, 255);
+    private static readonly Color track = new(70, 70, 90, 255);
+
+    private bool click;
+    private Vector2 mouse;
+
+    public void Draw(World world)
+    {
+        if (world.Services.Ads is not AdSimulator ads) return;
+        click = IsMouseButtonPressed(MouseButton.Left);
+        mouse = GetMousePosition();
+        float s = AdLayout.Scale(world.Screen);
+        if (ads.ShownBanner() is { } banner) DrawBanner(world, banner, s);
+        switch (ads.Covering)
+        {
+            case SimulatedInterstitial interstitial: DrawInterstitial(world, interstitial, s); break;
+            case SimulatedRewardedVideo video: DrawVideo(world, video, s); break;
+        }
+    }
+
+    private void DrawBanner(World world, SimulatedBanner banner, float s)
+    {
+        var r = AdLayout.Banner(banner.Size, banner.Position, world.Screen, s);
+        var area = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        DrawRectangleRec(area, bannerColor);
+        DrawRectangleLinesEx(area, MathF.Max(1, s), tagColor);
+        float text = MathF.Min(r.Height * 0.36f, 16 * s);
+        DrawTag(new Vector2(r.X + 4 * s, r.Y + 4 * s), text * 0.8f);
+        Centred(BannerText, new Vector2(r.X + r.Width * 0.42f, r.Y + r.Height / 2), text, ink);
+        var visit = new Rectangle(r.X + r.Width - 84 * s, r.Y + (r.Height - MathF.Min(r.Height - 8 * s, 30 * s)) / 2, 78 * s, MathF.Min(r.Height - 8 * s, 30 * s));
+        if (Button(visit, Visit, text * 0.9f)) Follow(world, banner.Follow());
+    }
+
+    private void DrawInterstitial(World world, SimulatedInterstitial ad, float s)
+    {
+        var screen = Cover(world, s);
+        Centred(InterstitialText, new Vector2(screen.X / 2, screen.Y * 0.42f), 26 * s, light);
+        if (Button(VisitButton(screen, s), Visit, 18 * s)) Follow(world, ad.Follow());
+        if (Button(CloseButton(screen, s), Close, 20 * s)) ad.Close();
+    }
+
+    private void DrawVideo(World world, SimulatedRewardedVideo video, float s)
+    {
+        var screen = Cover(world, s);
+        double played = Math.Clamp((world.Time.Total - video.ShownAt) / VideoSeconds, 0, 1);
+        if (played >= 1 && !video.Watched) video.Watch();
+        Centred(VideoText, new Vector2(screen.X / 2, screen.Y * 0.36f), 26 * s, light);
+        Centred(video.Watched ? Granted : Waiting, new Vector2(screen.X / 2, screen.Y * 0.48f), 16 * s, video.Watched ? tagColor : light);
+        var bar = new Rectangle(screen.X * 0.15f, screen.Y * 0.6f, screen.X * 0.7f, 8 * s);
+        DrawRectangleRec(bar, track);
+        DrawRectangleRec(bar with { Width = bar.Width * (float)played }, tagColor);
+        if (Button(VisitButton(screen, s), Visit, 18 * s)) Follow(world, video.Follow());
+        if (video.Watched && Button(CloseButton(screen, s), Close, 20 * s)) video.Close();
+    }
+
+    /// <summary>Darkens the whole screen and marks it as an ad; gives the screen's size.</summary>
+    private static Vector2 Cover(World world, float s)
+    {
+        var screen = new Vector2(world.Screen.Width, world.Screen.Height);
+        DrawRectangleRec(new Rectangle(0, 0, screen.X, screen.Y), cover);
+        DrawTag(new Vector2(12 * s, 12 * s), 14 * s);
+        return screen;
+    }
+
+    private static Rectangle VisitButton(Vector2 screen, float s) => new(screen.X / 2 - 70 * s, screen.Y * 0.72f, 140 * s, 36 * s);
+
+    private static Rectangle CloseButton(Vector2 screen, float s) => new(screen.X - 48 * s, 12 * s, 36 * s, 36 * s);
+
+    private static void DrawTag(Vector2 at, float size)
+    {
+        var font = GetFontDefault();
+        var text = MeasureTextEx(font, Tag, size, size / 10);
+        DrawRectangleRec(new Rectangle(at.X, at.Y, text.X + size * 0.6f, size * 1.3f), tagColor);
+        DrawTextEx(font, Tag, new Vector2(at.X + size * 0.3f, at.Y + size * 0.15f), size, size / 10, ink);
+    }
+
+    private bool Button(Rectangle area, string label, float size)
+    {
+        DrawRectangleRec(area, button);
+        Centred(label, new Vector2(area.X + area.Width / 2, area.Y + area.Height / 2), size, light);
+        return click && CheckCollisionPointRec(mouse, area);
+    }
+
+    private static void Centred(string text, Vector2 centre, float size, Color color)
+    {
+        var font = GetFontDefault();
+        var extent = MeasureTextEx(font, text, size, size / 10);
+        DrawTextEx(font, text, centre - extent / 2, size, size / 10, color);
+    }
+
+    private void Follow(World world, string link)
+    {
+        click = false;
+        world.Services.Urls.Open(link);
+    }
+}

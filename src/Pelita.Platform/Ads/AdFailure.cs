@@ -1,0 +1,4 @@
+namespace Pelita.Platform.Ads;
+
+/// <summary>What a failed load reports.</summary>
+public sealed record AdFailure(string Message);

@@ -1,0 +1,8 @@
+namespace Pelita.Platform.Ads;
+
+public enum AdKind
+{
+    Banner,
+    Interstitial,
+    RewardedVideo,
+}
