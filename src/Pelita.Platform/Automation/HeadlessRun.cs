@@ -26,6 +26,7 @@ public static class HeadlessRun
             catch (ScriptException e) { errors.WriteLine($"{label}:{e.Line}: {e.Message}"); return e.ExitCode; }
         }
         if (!Directory.Exists(options.ContentDir)) { errors.WriteLine($"no content folder \"{options.ContentDir}\""); return ScriptException.BadScript; }
+        if (options.DumpPath is { } dumpPath && !StateDump.CanWrite(dumpPath, out var badDump)) { errors.WriteLine("--dump: " + badDump); return ScriptException.BadScript; }
 
         var registry = new ComponentRegistry();
         foreach (var a in options.Assemblies) registry.AddAssembly(a);
@@ -55,16 +56,22 @@ public static class HeadlessRun
             catch (ScriptException e)
             {
                 errors.WriteLine($"{label}:{e.Line}: {e.Message}");
-                if (options.DumpPath is { } failDump) StateDump.Write(host.World, failDump);
-                return e.ExitCode;
+                return Dumped(host, options, errors) ? e.ExitCode : ScriptException.BadScript;
             }
             host.Run(options.Frames ?? (options.ScriptPath is null ? DefaultFrames : 0));
-            if (options.DumpPath is { } dump) StateDump.Write(host.World, dump);
-            return 0;
+            return Dumped(host, options, errors) ? 0 : ScriptException.BadScript;
         }
         finally
         {
             (prefs as IDisposable)?.Dispose();
         }
+    }
+
+    // True when no dump was asked for or it was written.
+    private static bool Dumped(HeadlessHost host, HeadlessOptions options, TextWriter errors)
+    {
+        if (options.DumpPath is not { } path || StateDump.TryWrite(host.World, path, out var why)) return true;
+        errors.WriteLine("--dump: " + why);
+        return false;
     }
 }

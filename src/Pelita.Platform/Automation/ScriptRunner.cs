@@ -118,14 +118,16 @@ public sealed class ScriptRunner(HeadlessHost host)
                 else World.Services.Clock = new GameClock(utc, World.Time);
                 break;
             case "ad watch" or "ad skip" or "ad close" or "ad leave": ScriptAds.Run(c); break;
-            case "dump": StateDump.Write(World, c.Arg(0)); break;
+            case "dump":
+                if (!StateDump.TryWrite(World, c.Arg(0), out var why)) throw ScriptException.Bad(c.Line, why);
+                break;
             default: Expect(c); break;
         }
     }
 
     private void Button(bool down) => World.Input.SetButton(PointerButton.Primary, down);
 
-    private static Key KeyOf(ScriptCommand c) => Enum.Parse<Key>(c.Arg(0), ignoreCase: true);
+    private static Key KeyOf(ScriptCommand c) => ScriptParser.KeyName(c, 0);
 
     private SceneObject Object(ScriptCommand c, string path) =>
         ObjectPaths.Find(World, path, out var error) ?? throw ScriptException.Bad(c.Line, error);
