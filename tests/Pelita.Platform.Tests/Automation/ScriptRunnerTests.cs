@@ -85,34 +85,18 @@ public class ScriptRunnerTests
     [Fact]
     public void A_dump_path_that_cannot_be_written_is_one_line_and_exit_2()
     {
-        var errors = new StringWriter();
-        int exit = HeadlessRun.Run(new HeadlessOptions
-        {
-            ContentDir = Fixtures.Content,
-            Scene = "first",
-            Frames = 1,
-            DumpPath = Path.GetTempPath(),
-            Assemblies = [typeof(ScriptRunnerTests).Assembly],
-        }, TextWriter.Null, errors);
+        var (exit, errors) = Run(null, dump: Path.GetTempPath());
         Assert.Equal(2, exit);
-        Assert.StartsWith("--dump: cannot write the dump to", Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.StartsWith("--dump: cannot write the dump to", Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
 
         // A folder that cannot be made: the dump fails only at the end, with the same one line.
         var blocked = Path.Combine(Path.GetTempPath(), $"pelita-{Guid.NewGuid():N}");
         File.WriteAllText(blocked, "");
         try
         {
-            errors = new StringWriter();
-            exit = HeadlessRun.Run(new HeadlessOptions
-            {
-                ContentDir = Fixtures.Content,
-                Scene = "first",
-                Frames = 1,
-                DumpPath = Path.Combine(blocked, "state.json"),
-                Assemblies = [typeof(ScriptRunnerTests).Assembly],
-            }, TextWriter.Null, errors);
+            (exit, errors) = Run(null, dump: Path.Combine(blocked, "state.json"));
             Assert.Equal(2, exit);
-            Assert.StartsWith("--dump: cannot write the dump to", Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            Assert.StartsWith("--dump: cannot write the dump to", Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         }
         finally { File.Delete(blocked); }
     }
