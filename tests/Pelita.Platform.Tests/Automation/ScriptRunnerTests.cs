@@ -114,7 +114,8 @@ public class ScriptRunnerTests
 
         using var doc = JsonDocument.Parse(StateDump.ToJson(t.World));
         var position = doc.RootElement.GetProperty("objects")[0].GetProperty("position");
-        Assert.Equal(["Infinity", "NaN"], [position[0].GetString(), position[1].GetString()]);
+        Assert.Equal("Infinity", position[0].GetString());
+        Assert.Equal("NaN", position[1].GetString());
         Assert.Equal(1, position[2].GetSingle());
         Assert.Equal("-Infinity", doc.RootElement.GetProperty("prefs").GetProperty("f").GetString());
     }

@@ -115,7 +115,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [InlineData("a read-only file")]
     [InlineData("a read-only folder")]
     [InlineData("a broken file in a read-only folder")]
-    public void A_store_that_cannot_be_written_is_read_and_said_so_in_one_line_and_left_untouched(string kind)
+    public async Task A_store_that_cannot_be_written_is_read_and_said_so_in_one_line_and_left_untouched(string kind)
     {
         if (OperatingSystem.IsWindows()) return;
         string path = folder.File("prefs.db");
@@ -153,9 +153,9 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             }
             using var child = System.Diagnostics.Process.Start(start)!;
             var err = child.StandardError.ReadToEndAsync();
-            stdout = child.StandardOutput.ReadToEnd();
-            child.WaitForExit();
-            stderr = err.Result;
+            stdout = await child.StandardOutput.ReadToEndAsync();
+            await child.WaitForExitAsync();
+            stderr = await err;
         }
         finally
         {
