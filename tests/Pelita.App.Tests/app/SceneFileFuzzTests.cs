@@ -32,15 +32,15 @@ public sealed class SceneFileFuzzTests : IDisposable
     [Fact]
     public async Task Mutated_scenes_and_prefabs_load_or_are_refused_at_a_place_in_the_file_and_build_nothing()
     {
-        var random = new Random(Seed);
         var source = new SceneFileSource(content, registry);
         var scenes = source.Scenes().Keys.ToArray();
         int loaded = 0, refused = 0;
         var fuzz = Task.Run(() =>
         {
-            for (int n = 0; n < SceneCases + PrefabCases; n++)
+            for (int round = 0, n = 0; round < FuzzRounds.Count; round++)
+            for (var random = new Random(Seed + round); n < (round + 1) * (SceneCases + PrefabCases); n++)
             {
-                bool prefab = n >= SceneCases;
+                bool prefab = n % (SceneCases + PrefabCases) >= SceneCases;
                 string scene = prefab ? "kredit" : scenes[random.Next(scenes.Length)];
                 string relative = prefab ? Prefab : $"scenes/{scene}.yaml";
                 string path = Path.Combine(content, relative);
@@ -61,13 +61,13 @@ public sealed class SceneFileFuzzTests : IDisposable
         });
         // A guard against a hang, not a measure of speed: the cases take a few seconds.
         await fuzz.WaitAsync(TimeSpan.FromMinutes(5));
-        Assert.True(loaded > 50 && refused > 500, $"{loaded} mutations loaded and {refused} were refused: the mutator has lost its balance");
+        Assert.True(loaded > 50 * FuzzRounds.Count && refused > 500 * FuzzRounds.Count, $"{loaded} mutations loaded and {refused} were refused: the mutator has lost its balance");
     }
 
     // True when the scene loaded. A null scene builds the prefab on its own.
     private bool Case(SceneFileSource source, string? scene, string path, string text, int n, string how)
     {
-        string where = $"case {n} ({how}, seed {Seed})";
+        string where = $"case {n} ({how}, seed {Seed} round {n / (SceneCases + PrefabCases)})";
         long before = GC.GetAllocatedBytesForCurrentThread();
         IReadOnlyList<SceneObject>? roots;
         List<SceneLoadError> errors;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Pelita.Platform.Automation;
+using Pelita.Platform.Tests.Support;
 
 namespace Pelita.Platform.Tests.Automation;
 
@@ -31,15 +32,15 @@ public sealed partial class ScriptFuzzTests
     public void Every_mutated_line_runs_or_fails_with_the_number_of_a_line_at_or_after_it()
     {
         string[] tour = File.ReadAllLines(Path.Combine(Fixtures.Automation, "tour.pel"));
-        var random = new Random(Seed);
         int runs = 0, refused = 0;
-        for (int n = 0; n < Cases; n++)
+        for (int round = 0, n = 0; round < FuzzRounds.Count; round++)
+        for (var random = new Random(Seed + round); n < (round + 1) * Cases; n++)
         {
             var lines = (string[])tour.Clone();
             int index = random.Next(lines.Length);
             lines[index] = Mutate(lines[index], random);
             string script = string.Join('\n', lines);
-            string where = $"case {n} (seed {Seed}), line {index + 1}: {Pelita.Platform.Data.Printable.Escape(lines[index])}";
+            string where = $"case {n} (seed {Seed} round {n / Cases}), line {index + 1}: {Pelita.Platform.Data.Printable.Escape(lines[index])}";
 
             int? refusedAt = null;
             try { ScriptParser.Parse(script); }
@@ -57,7 +58,7 @@ public sealed partial class ScriptFuzzTests
             // Running costs frames; a line that asks for thousands of them is a valid, long script.
             if (refusedAt is null)
             {
-                if (runs >= MaxRuns || AsksForMuch(lines[index])) continue;
+                if (runs >= MaxRuns * FuzzRounds.Count || AsksForMuch(lines[index])) continue;
                 runs++;
             }
 
@@ -69,7 +70,7 @@ public sealed partial class ScriptFuzzTests
             int line = int.Parse(found.Groups[1].Value, CultureInfo.InvariantCulture);
             Assert.True(refusedAt is { } r ? line == r : line >= index + 1, $"{where}: exit {exit} naming line {line}: {errors}");
         }
-        Assert.True(refused > 300 && runs > 100, $"{refused} refused, {runs} that parsed were run: the mutator has lost its balance");
+        Assert.True(refused > 300 * FuzzRounds.Count && runs > 100 * FuzzRounds.Count, $"{refused} refused, {runs} that parsed were run: the mutator has lost its balance");
     }
 
     private static string Mutate(string line, Random random)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using Pelita.Platform.Prefs;
+using Pelita.Platform.Tests.Support;
 using Pelita.Tools.PrefsWriter;
 
 namespace Pelita.Platform.Tests.Prefs;
@@ -24,8 +25,11 @@ public sealed class SqlitePreferenceStoreKillTests : IDisposable
     [Fact]
     public async Task Two_writers_killed_at_random_moments_lose_no_write_that_returned()
     {
-        string path = folder.File("prefs.db");
-        int seed = Environment.TickCount;
+        for (int round = 0; round < FuzzRounds.Count; round++) await Round(folder.File($"prefs{round}.db"), Environment.TickCount + round);
+    }
+
+    private static async Task Round(string path, int seed)
+    {
         string[] writers = ["A", "B"];
         var next = new int[writers.Length];
         var runs = new List<string>[writers.Length];

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Pelita.Platform.RichText;
 using Pelita.Platform.Tests.Data;
+using Pelita.Platform.Tests.Support;
 using Pelita.Platform.Tests.Text;
 using Pelita.Platform.Text;
 
@@ -101,9 +102,9 @@ public class HostileMarkupTests
     public void Random_markup_with_any_highlight_keeps_what_shows_and_every_link()
     {
         string[] colours = ["red", "#FF8800", "\"blue\"", "", "nope", "red>", "#1", "'grey'", "<", "red\"", "#FF8800></color><color=red"];
-        var random = new Random(20260101);
-        for (int round = 0; round < 3000; round++)
+        for (int round = 0; round < 3000 * FuzzRounds.Count; round++)
         {
+            var random = new Random(20260101 + round);
             string markup = RandomMarkup(random, 24);
             var doc = RichTextMarkup.Parse(markup);
             Assert.Equal(doc.VisibleText.Length, doc.Colors.Count);
@@ -124,7 +125,7 @@ public class HostileMarkupTests
             string colour = colours[random.Next(colours.Length)];
             string highlighted = RichTextMarkup.ReplaceInVisibleText(markup, find, "<color=" + colour + ">", "</color>");
             var again = RichTextMarkup.Parse(highlighted);
-            Assert.True(shown == again.VisibleText, $"{markup} highlighting \"{find}\" in <color={colour}> -> {highlighted}");
+            Assert.True(shown == again.VisibleText, $"round {round}: {markup} highlighting \"{find}\" in <color={colour}> -> {highlighted}");
             Assert.Equal(doc.Links, again.Links);
         }
     }
@@ -133,10 +134,10 @@ public class HostileMarkupTests
     public void The_link_hit_test_on_random_markup_answers_a_link_whose_rectangle_holds_the_point_or_none()
     {
         var font = TestFonts.Blocks();
-        var random = new Random(7);
         var layout = new RichTextLayout();
-        for (int round = 0; round < 600; round++)
+        for (int round = 0; round < 600 * FuzzRounds.Count; round++)
         {
+            var random = new Random(7 + round);
             string markup = RandomMarkup(random, 30);
             float width = random.Next(0, 400), height = random.Next(0, 200);
             layout.Update(markup, font, new TextLayoutOptions(10, width, height));
@@ -148,7 +149,7 @@ public class HostileMarkupTests
                 if (link < 0) continue;
                 bool inside = false;
                 foreach (var rect in layout.LinkRects(link)) inside |= rect.Contains(point);
-                Assert.True(inside, $"{markup}: link {link} answered at {point} outside its rectangles");
+                Assert.True(inside, $"round {round}: {markup}: link {link} answered at {point} outside its rectangles");
             }
         }
     }
