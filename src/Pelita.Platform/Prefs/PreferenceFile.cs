@@ -93,13 +93,36 @@ internal static class PreferenceFile
     // Why what stands at the path (or beside it, as a journal) cannot be a store file, or null.
     private static string? NotAFile(string path)
     {
-        foreach (var suffix in (ReadOnlySpan<string>)["", .. Companions])
+        var kind = FileSystemProbe.Kind(path);
+        return kind is PathKind.Folder or PathKind.Special ? $"it is {FileSystemProbe.Describe(kind)}" : null;
+    }
+
+    /// <summary>
+    /// Moves a folder or named pipe that stands where SQLite keeps a journal beside the store to
+    /// <c>NAME.broken-yyyyMMddTHHmmssZ</c>, writing one line for each; the store itself is kept,
+    /// since it holds everything up to its last checkpoint. False, with the reason, when one cannot be moved.
+    /// </summary>
+    internal static bool ClearCompanions(string path, TextWriter errors, out string reason)
+    {
+        reason = "";
+        foreach (var suffix in Companions)
         {
-            var kind = FileSystemProbe.Kind(path + suffix);
-            if (kind is PathKind.Folder or PathKind.Special)
-                return suffix.Length == 0 ? $"it is {FileSystemProbe.Describe(kind)}" : $"{path + suffix} beside it is {FileSystemProbe.Describe(kind)}";
+            string companion = path + suffix;
+            var kind = FileSystemProbe.Kind(companion);
+            if (kind is not (PathKind.Folder or PathKind.Special)) continue;
+            try
+            {
+                string moved = Unused(companion + ".broken-" + Stamp());
+                Move(companion, moved);
+                errors.WriteLine($"prefs: {companion} is {FileSystemProbe.Describe(kind)}, where the store keeps its journal; moved it to {moved}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                reason = $"{companion} is {FileSystemProbe.Describe(kind)} and could not be moved aside: {OneLine(e.Message)}";
+                return false;
+            }
         }
-        return null;
+        return true;
     }
 
     /// <summary>
@@ -154,9 +177,7 @@ internal static class PreferenceFile
     /// <c>PATH.broken-yyyyMMddTHHmmssZ</c> beside it; returns the new path of the file.</summary>
     internal static string MoveAside(string path)
     {
-        string stem = path + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = stem;
-        for (int n = 2; Taken(target); n++) target = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        string target = Unused(path + ".broken-" + Stamp());
         Move(path, target);
         foreach (var suffix in Companions) Move(path + suffix, target + suffix);
         return target;
@@ -258,6 +279,15 @@ internal static class PreferenceFile
         Span<byte> header = stackalloc byte[16];
         return file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length
             && header.SequenceEqual("SQLite format 3\0"u8);
+    }
+
+    private static string Stamp() => DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+
+    private static string Unused(string stem)
+    {
+        string target = stem;
+        for (int n = 2; Taken(target); n++) target = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return target;
     }
 
     private static bool Taken(string target)

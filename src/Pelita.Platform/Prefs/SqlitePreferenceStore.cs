@@ -70,6 +70,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             return Unsaved(full, errors, values, PreferenceFile.OneLine(e.Message));
         }
 
+        if (!inMemory && !PreferenceFile.ClearCompanions(full, errors, out string blocked)) return Unsaved(full, errors, values, blocked);
         var outcome = PreferenceFile.TryOpen(full, values, out var connection, out string reason);
         if (outcome == PreferenceFile.Outcome.NotAStore)
         {

@@ -76,23 +76,14 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Single(ErrorLines);
     }
 
-    public static TheoryData<string, string> NotFiles => new()
-    {
-        { "prefs.db", "folder" },
-        { "prefs.db", "pipe" },
-        { "prefs.db-wal", "folder" },
-        { "prefs.db-wal", "pipe" },
-    };
-
     [Theory]
-    [MemberData(nameof(NotFiles))]
-    public void A_folder_or_pipe_in_place_of_the_file_or_its_journal_is_moved_aside_and_a_fresh_store_starts(string name, string kind)
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    public void A_folder_or_pipe_in_place_of_the_file_is_moved_aside_and_a_fresh_store_starts(string kind)
     {
         if (kind == "pipe" && !OperatingSystem.IsLinux()) return;
         string path = folder.File("prefs.db");
-        string odd = folder.File(name);
-        if (kind == "folder") Directory.CreateDirectory(Path.Combine(odd, "inside"));
-        else using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [odd])) mkfifo.WaitForExit();
+        MakeOdd(path, kind);
 
         using (var store = SqlitePreferenceStore.Open(path, errors))
         {
@@ -101,14 +92,46 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         }
 
         var line = Assert.Single(ErrorLines);
-        Assert.Contains(kind == "folder" ? "a folder" : "a named pipe", line);
+        Assert.Contains(kind == "folder" ? "it is a folder" : "it is a named pipe", line);
         var moved = Regex.Match(line, Regex.Escape(path) + @"\.broken-\d{8}T\d{6}Z");
         Assert.True(moved.Success, line);
-        string movedOdd = moved.Value + name["prefs.db".Length..];
-        Assert.True(kind == "folder" ? Directory.Exists(Path.Combine(movedOdd, "inside")) : File.Exists(movedOdd), string.Join(", ", folder.Names()));
+        Assert.True(kind == "folder" ? Directory.Exists(Path.Combine(moved.Value, "inside")) : File.Exists(moved.Value), string.Join(", ", folder.Names()));
         using var reopened = SqlitePreferenceStore.Open(path, errors);
         Assert.Equal(1, reopened.GetInt("fresh"));
         Assert.Single(ErrorLines);
+    }
+
+    [Theory]
+    [InlineData("-wal", "folder")]
+    [InlineData("-wal", "pipe")]
+    [InlineData("-shm", "folder")]
+    [InlineData("-journal", "pipe")]
+    public void A_folder_or_pipe_where_the_journal_goes_is_moved_aside_and_the_store_is_kept(string suffix, string kind)
+    {
+        if (kind == "pipe" && !OperatingSystem.IsLinux()) return;
+        string path = folder.File("prefs.db");
+        using (var store = SqlitePreferenceStore.Open(path, errors)) store.SetInt("skor", 35);
+        MakeOdd(path + suffix, kind);
+
+        using (var store = SqlitePreferenceStore.Open(path, errors))
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Equal(35, store.GetInt("skor"));
+            store.SetInt("after", 1);
+        }
+
+        var line = Assert.Single(ErrorLines);
+        Assert.Contains($"{path}{suffix} is {(kind == "folder" ? "a folder" : "a named pipe")}", line);
+        Assert.Matches(Regex.Escape(path + suffix) + @"\.broken-\d{8}T\d{6}Z$", line);
+        using var reopened = SqlitePreferenceStore.Open(path, errors);
+        Assert.Equal((35, 1), (reopened.GetInt("skor"), reopened.GetInt("after")));
+        Assert.Single(ErrorLines);
+    }
+
+    private static void MakeOdd(string path, string kind)
+    {
+        if (kind == "folder") Directory.CreateDirectory(Path.Combine(path, "inside"));
+        else using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
     }
 
     [Theory]
