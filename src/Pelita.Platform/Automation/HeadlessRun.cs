@@ -33,6 +33,7 @@ public static class HeadlessRun
             catch (ScriptException e) { errors.WriteLine($"{label}:{e.Line}: {e.Message}"); return e.ExitCode; }
         }
         if (!Directory.Exists(options.ContentDir)) { errors.WriteLine($"no content folder \"{options.ContentDir}\""); return ScriptException.BadScript; }
+        if (options.DumpPath is { } dumpPath && !StateDump.CanWrite(dumpPath, out var badDump)) { errors.WriteLine("--dump: " + badDump); return ScriptException.BadScript; }
 
         var registry = new ComponentRegistry();
         foreach (var a in options.Assemblies) registry.AddAssembly(a);
@@ -60,8 +61,7 @@ public static class HeadlessRun
             errors.WriteLine($"{e.Message} at frame {host.LoadFailureFrame}: the run stops here");
             exit = ScriptException.BadScript;
         }
-        if (options.DumpPath is { } dump) StateDump.Write(host.World, dump);
-        return exit;
+        return Dumped(host, options, errors) ? exit : ScriptException.BadScript;
     }
 
     /// <summary>"file:line: message", and for a failed expectation the line as written after the number.</summary>
@@ -82,5 +82,13 @@ public static class HeadlessRun
             else if (line[i] == '#' && !quoted) return line[..i].Trim();
         }
         return line.Trim();
+    }
+
+    // True when no dump was asked for or it was written.
+    private static bool Dumped(HeadlessHost host, RunOptions options, TextWriter errors)
+    {
+        if (options.DumpPath is not { } path || StateDump.TryWrite(host.World, path, out var why)) return true;
+        errors.WriteLine("--dump: " + why);
+        return false;
     }
 }

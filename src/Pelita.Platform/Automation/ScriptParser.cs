@@ -90,22 +90,29 @@ public static class ScriptParser
             case "pointer move": Float(c, 0); Float(c, 1); break;
             case "drag": Float(c, 1); Float(c, 2); Int(c, 3, 1, int.MaxValue); break;
             case "touches": Int(c, 0, 0, InputState.MaxTouches); break;
-            case "key down" or "key up" or "key tap":
-                if (!Enum.TryParse<Key>(c.Arg(0), ignoreCase: true, out var k) || k == Key.None || int.TryParse(c.Arg(0), out _))
-                    throw ScriptException.Bad(c.Line, $"unknown key \"{c.Arg(0)}\"{Data.Suggest.DidYouMean(c.Arg(0), Enum.GetNames<Key>())}");
-                break;
+            case "key down" or "key up" or "key tap": KeyName(c, 0); break;
             case "pref set":
                 string type = c.Arg(1);
-                bool ok = type switch
+                switch (type)
                 {
-                    "int" => int.TryParse(c.Arg(2), NumberStyles.Integer, CultureInfo.InvariantCulture, out _),
-                    "float" => float.TryParse(c.Arg(2), NumberStyles.Float, CultureInfo.InvariantCulture, out _),
-                    "string" => true,
-                    _ => throw ScriptException.Bad(c.Line, $"expected int, float or string as the type of the preference, not \"{type}\""),
-                };
-                if (!ok) throw ScriptException.Bad(c.Line, $"\"{c.Arg(2)}\" is not a{(type == "int" ? "n" : "")} {type}");
+                    case "int":
+                        if (!int.TryParse(c.Arg(2), NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+                            throw ScriptException.Bad(c.Line, $"\"{c.Arg(2)}\" is not an int");
+                        break;
+                    case "float": Float(c, 2); break;
+                    case "string": break;
+                    default: throw ScriptException.Bad(c.Line, $"expected int, float or string as the type of the preference, not \"{type}\"");
+                }
+                break;
+            case "call":
+                // An unquoted number is passed as a number, so it must be one a float can hold.
+                if (c.Args.Length > 3 && !c.Args[3].Quoted && !int.TryParse(c.Arg(3), NumberStyles.Integer, CultureInfo.InvariantCulture, out _)
+                    && float.TryParse(c.Arg(3), NumberStyles.Float, CultureInfo.InvariantCulture, out _)) Float(c, 3);
                 break;
             case "clock": Clock(c, 0); break;
+            case "dump":
+                if (!StateDump.CanWrite(c.Arg(0), out var badPath)) throw ScriptException.Bad(c.Line, badPath);
+                break;
             case "expect active" or "expect self" or "expect playing": Bool(c, 1); break;
             case "expect enabled" or "expect component": Bool(c, 2); break;
             case "expect color": for (int i = 1; i < c.Args.Length; i++) Float(c, i); break;
@@ -173,8 +180,16 @@ public static class ScriptParser
     public static float Float(ScriptCommand c, int i)
     {
         if (!float.TryParse(c.Arg(i), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
-            throw ScriptException.Bad(c.Line, $"expected a number, not \"{c.Arg(i)}\"");
+            throw ScriptException.Bad(c.Line, $"expected a number from about -3.4e38 to 3.4e38, not \"{c.Arg(i)}\"");
         return v;
+    }
+
+    /// <summary>One key by its name, letter case ignored; numbers and names joined by commas are no key.</summary>
+    public static Key KeyName(ScriptCommand c, int i)
+    {
+        foreach (var name in Enum.GetNames<Key>())
+            if (name != nameof(Key.None) && string.Equals(name, c.Arg(i), StringComparison.OrdinalIgnoreCase)) return Enum.Parse<Key>(name);
+        throw ScriptException.Bad(c.Line, $"unknown key \"{c.Arg(i)}\"{Data.Suggest.DidYouMean(c.Arg(i), Enum.GetNames<Key>())}");
     }
 
     public static bool Bool(ScriptCommand c, int i) => c.Arg(i) switch

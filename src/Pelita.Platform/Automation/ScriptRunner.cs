@@ -127,7 +127,9 @@ public sealed class ScriptRunner(HeadlessHost host)
                 clock.Set(utc);
                 break;
             case "ad watch" or "ad skip" or "ad close" or "ad leave": ScriptAds.Run(c, World, Frame); break;
-            case "dump": StateDump.Write(World, c.Arg(0)); break;
+            case "dump":
+                if (!StateDump.TryWrite(World, c.Arg(0), out var why)) throw ScriptException.Bad(c.Line, why);
+                break;
             default: expectations.Run(c); break;
         }
     }
@@ -140,7 +142,7 @@ public sealed class ScriptRunner(HeadlessHost host)
         World.Input.SetButton(button, down);
     }
 
-    private static Key KeyOf(ScriptCommand c) => Enum.Parse<Key>(c.Arg(0), ignoreCase: true);
+    private static Key KeyOf(ScriptCommand c) => ScriptParser.KeyName(c, 0);
 
     private SceneObject Object(ScriptCommand c, string path) => ScriptLookup.Object(World, c, path, expectation: false);
 

@@ -21,11 +21,50 @@ public static class StateDump
 {
     private const int MaxDepth = 4;
 
+    /// <summary>Writes the state to <paramref name="path"/>; throws an <see cref="IOException"/> with one clear line when it cannot.</summary>
     public static void Write(World world, string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllText(path, ToJson(world));
+        if (!TryWrite(world, path, out var error)) throw new IOException(error);
+    }
+
+    /// <summary>Writes the state to <paramref name="path"/> (creating its folder), or says in one line why not.</summary>
+    public static bool TryWrite(World world, string path, out string error)
+    {
+        if (!CanWrite(path, out error)) return false;
+        string json = ToJson(world);
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllText(path, json);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot write the dump to \"{path}\": {e.Message}";
+            return false;
+        }
+    }
+
+    /// <summary>False, with the reason, for a path that is empty, a folder or a special file (a named
+    /// pipe would hold the run until something reads it).</summary>
+    public static bool CanWrite(string path, out string error)
+    {
+        error = "";
+        if (string.IsNullOrWhiteSpace(path)) { error = "the dump needs a file name, and the one given is empty"; return false; }
+        try
+        {
+            Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = $"\"{path}\" is not a usable file name: {e.Message}";
+            return false;
+        }
+        var kind = FileSystemProbe.Kind(path);
+        if (kind is PathKind.RegularFile or PathKind.Missing) return true;
+        error = $"cannot write the dump to \"{path}\": it is {FileSystemProbe.Describe(kind)}; give the name of a regular file";
+        return false;
     }
 
     public static string ToJson(World world)
@@ -49,7 +88,7 @@ public static class StateDump
                 switch (e.Type)
                 {
                     case PreferenceType.Int: w.WriteNumberValue(e.IntValue); break;
-                    case PreferenceType.Float: w.WriteNumberValue(e.FloatValue); break;
+                    case PreferenceType.Float: Number(w, e.FloatValue); break;
                     default: w.WriteStringValue(e.StringValue); break;
                 }
             }
@@ -160,7 +199,7 @@ public static class StateDump
             case null: w.WriteNullValue(); break;
             case bool b: w.WriteBooleanValue(b); break;
             case int or long or short or byte: w.WriteNumberValue(Convert.ToInt64(v, System.Globalization.CultureInfo.InvariantCulture)); break;
-            case float f: if (float.IsFinite(f)) w.WriteNumberValue(f); else w.WriteStringValue(f.ToString(System.Globalization.CultureInfo.InvariantCulture)); break;
+            case float f: Number(w, f); break;
             case double d: if (double.IsFinite(d)) w.WriteNumberValue(d); else w.WriteStringValue(d.ToString(System.Globalization.CultureInfo.InvariantCulture)); break;
             case string s: w.WriteStringValue(s); break;
             case Enum e: w.WriteStringValue(e.ToString()); break;
@@ -207,7 +246,14 @@ public static class StateDump
     private static void Floats(Utf8JsonWriter w, params float[] values)
     {
         w.WriteStartArray();
-        foreach (var f in values) w.WriteNumberValue(f);
+        foreach (var f in values) Number(w, f);
         w.WriteEndArray();
+    }
+
+    // JSON has no NaN or infinity: those are written as the strings "NaN", "Infinity", "-Infinity".
+    private static void Number(Utf8JsonWriter w, float f)
+    {
+        if (float.IsFinite(f)) w.WriteNumberValue(f);
+        else w.WriteStringValue(f.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

@@ -15,12 +15,22 @@ internal sealed class SceneBuilder
     private static readonly string[] objectKeys = ["name", "active", "position", "rotation", "scale", "components", "children"];
     private static readonly string[] instanceKeys = ["prefab", "name", "active", "position", "rotation", "scale", "overrides"];
 
+    /// <summary>Objects one build may make: prefabs holding instances of prefabs multiply, and nine
+    /// short files nine deep would otherwise ask for 387 million objects.</summary>
+    public const int MaxObjects = 100_000;
+
+    /// <summary>How deep objects may nest, counting those inside prefab instances.</summary>
+    public const int MaxObjectDepth = 256;
+
     private readonly Dictionary<string, ParsedFile> files = new(StringComparer.Ordinal);
     private readonly List<string> prefabStack = [];
     private readonly List<Assignment> assignments = [];
     private readonly List<(ILoadValidated Component, ParsedFile File, YamlNode Node)> validations = [];
     private readonly HashSet<string> seen = new(StringComparer.Ordinal);
     private readonly ValueReader values;
+    private int objectCount;
+    private int objectDepth;
+    private bool stopped;
 
     public SceneBuilder(string contentDir, ComponentRegistry registry)
     {
@@ -54,47 +64,7 @@ internal sealed class SceneBuilder
     public ParsedFile Parse(string relative, string label, string? text)
     {
         if (files.TryGetValue(relative, out var cached)) return cached;
-        ParsedFile result;
-        try
-        {
-            text ??= File.ReadAllText(Path.Combine(ContentDir, relative));
-            var stream = new YamlStream();
-            stream.Load(new StringReader(text));
-            if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is YamlScalarNode { Value: null or "" })
-            {
-                result = new ParsedFile(relative, label, null);
-                Error(label, 1, 1, "the file is empty; a scene starts with \"objects:\", a prefab with \"object:\"");
-            }
-            else if (stream.Documents[0].RootNode is not YamlMappingNode map)
-            {
-                result = new ParsedFile(relative, label, null);
-                Error(result, stream.Documents[0].RootNode, "expected a mapping at the top of the file (\"objects:\" for a scene, \"object:\" for a prefab)");
-            }
-            else result = new ParsedFile(relative, label, map);
-        }
-        catch (YamlException e)
-        {
-            result = new ParsedFile(relative, label, null);
-            Error(label, (int)e.Start.Line, (int)e.Start.Column, "bad YAML: " + YamlMessage(e));
-        }
-        catch (IOException e)
-        {
-            result = new ParsedFile(relative, label, null);
-            Error(label, 1, 1, "cannot read the file: " + e.Message);
-        }
-        files[relative] = result;
-        return result;
-    }
-
-    private static string YamlMessage(YamlException e)
-    {
-        var inner = e;
-        while (inner.InnerException is YamlException deeper) inner = deeper;
-        string m = inner.Message;
-        // The library prefixes its own position; ours is already in front.
-        int cut = m.IndexOf("): ", StringComparison.Ordinal);
-        if (m.StartsWith("(Line", StringComparison.Ordinal) && cut >= 0) m = m[(cut + 3)..];
-        return m;
+        return files[relative] = SceneFileReader.Read(this, relative, label, text);
     }
 
     // Scenes and prefabs ---------------------------------------------------------------------
@@ -113,8 +83,13 @@ internal sealed class SceneBuilder
             {
                 foreach (var item in list)
                 {
-                    if (item is YamlMappingNode m) scope.Roots.Add(BuildObject(m, file, scope));
-                    else Error(file, item, "expected an object: a mapping with \"name:\" (and \"components:\", \"children:\") or \"prefab:\"");
+                    if (item is not YamlMappingNode m)
+                    {
+                        Error(file, item, "expected an object: a mapping with \"name:\" (and \"components:\", \"children:\") or \"prefab:\"");
+                        continue;
+                    }
+                    if (!TryBuildRoot(m, file, scope, out var o)) break;
+                    scope.Roots.Add(o);
                 }
             }
             else if (!IsNull(objects)) Error(file, objects, "expected \"objects:\" to be a list of objects (lines starting with \"- \")");
@@ -127,14 +102,64 @@ internal sealed class SceneBuilder
     public SceneObject? BuildPrefab(string relative, string? text = null)
     {
         var file = Parse(relative, Label(relative), text);
-        var root = Instantiate(file, null, null);
+        SceneObject? root;
+        try
+        {
+            root = Instantiate(file, null, null);
+        }
+        catch (BuildLimitException e)
+        {
+            Error(file, file.Root, Stopped(e));
+            root = null;
+        }
         Finish();
         return root;
+    }
+
+    // False when the object went over a limit: the build stops there, with the error at the root
+    // object of this file that led to it.
+    private bool TryBuildRoot(YamlMappingNode node, ParsedFile file, Scope scope, out SceneObject root)
+    {
+        try
+        {
+            root = BuildObject(node, file, scope);
+            return true;
+        }
+        catch (BuildLimitException e)
+        {
+            Error(file, node, Stopped(e));
+            root = null!;
+            return false;
+        }
+    }
+
+    private string Stopped(BuildLimitException e)
+    {
+        stopped = true;
+        return $"{e.Message}; the limit was passed at {e.File.Label}:{e.Node.Start.Line}:{e.Node.Start.Column}";
     }
 
     private SceneObject BuildObject(YamlMappingNode node, ParsedFile file, Scope scope)
     {
         if (Get(node, "prefab") is not null) return BuildInstance(node, file, scope);
+        // An instance is its prefab's root object, so only plain objects count.
+        if (++objectCount > MaxObjects)
+            throw new BuildLimitException(file, node, $"this builds more than {MaxObjects} objects (prefab instances multiply: ten instances of a prefab that holds ten instances of another make a hundred)");
+        if (objectDepth >= MaxObjectDepth)
+            throw new BuildLimitException(file, node, $"objects nest more than {MaxObjectDepth} deep (counting the objects inside prefab instances)");
+        objectDepth++;
+        try
+        {
+            return BuildPlainObject(node, file, scope);
+        }
+        finally
+        {
+            objectDepth--;
+        }
+    }
+
+    private SceneObject BuildPlainObject(YamlMappingNode node, ParsedFile file, Scope scope)
+    {
         CheckKeys(file, node, "an object", objectKeys);
         var name = ReadName(node, file, required: true) ?? "?";
         var o = new SceneObject(name);
@@ -330,6 +355,13 @@ internal sealed class SceneBuilder
     /// <summary>Sets every recorded field value, then lets components check themselves.</summary>
     private void Finish()
     {
+        if (stopped)
+        {
+            // Nothing of an oversized build is used, and its values would only add errors.
+            assignments.Clear();
+            validations.Clear();
+            return;
+        }
         foreach (var a in assignments)
         {
             if (!values.Read(a.Value, a.Member.Type, a.Scope, out var value)) continue;
@@ -345,7 +377,14 @@ internal sealed class SceneBuilder
         foreach (var (component, file, node) in validations)
         {
             problems.Clear();
-            component.Validate(problems);
+            try
+            {
+                component.Validate(problems);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                problems.Add($"{component.GetType().Name} could not check its settings ({e.GetType().Name}: {e.Message})");
+            }
             foreach (var p in problems) Error(file, node, p);
         }
         validations.Clear();

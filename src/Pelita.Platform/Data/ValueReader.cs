@@ -49,6 +49,7 @@ internal sealed class ValueReader(SceneBuilder builder)
         if (type == typeof(float) || type == typeof(double))
         {
             if (!Number(node, out var d)) return Fail(file, node, "expected a number, like 1.5");
+            if (type == typeof(float) && !FitsFloat(d)) return Fail(file, node, OutOfFloatRange);
             value = type == typeof(float) ? (object)(float)d : d;
             return true;
         }
@@ -75,7 +76,12 @@ internal sealed class ValueReader(SceneBuilder builder)
         }
         if (type == typeof(TimeSpan))
         {
-            if (Number(node, out var secs)) { value = TimeSpan.FromSeconds(secs); return true; }
+            if (Number(node, out var secs))
+            {
+                if (Math.Abs(secs) >= TimeSpan.MaxValue.TotalSeconds) return Fail(file, node, $"the time span {secs.ToString(CultureInfo.InvariantCulture)} seconds is longer than any clock can count");
+                value = TimeSpan.FromSeconds(secs);
+                return true;
+            }
             if (node is YamlScalarNode { Value: { } ts } && TimeSpan.TryParse(ts, CultureInfo.InvariantCulture, out var span)) { value = span; return true; }
             return Fail(file, node, "expected a time span: seconds as a number, or \"hh:mm:ss\"");
         }
@@ -104,6 +110,11 @@ internal sealed class ValueReader(SceneBuilder builder)
         return false;
     }
 
+    private const string OutOfFloatRange = "this number is out of range: numbers here are single precision, from about -3.4e38 to 3.4e38";
+
+    // Finite as a double is not enough: 1e39 would become infinity in a float field.
+    private static bool FitsFloat(double d) => Math.Abs(d) <= float.MaxValue;
+
     private static bool Number(YamlNode node, out double d)
     {
         d = 0;
@@ -119,6 +130,7 @@ internal sealed class ValueReader(SceneBuilder builder)
         for (int i = 0; i < result.Length; i++)
         {
             if (!Number(seq.Children[i], out var d)) return Fail(file, seq.Children[i], $"expected a number here ({expected})");
+            if (!FitsFloat(d)) return Fail(file, seq.Children[i], OutOfFloatRange);
             result[i] = (float)d;
         }
         return true;
@@ -130,7 +142,13 @@ internal sealed class ValueReader(SceneBuilder builder)
         string names = string.Join(", ", Enum.GetNames(type));
         if (node is YamlScalarNode { Value: { } s })
         {
-            if (long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) { value = Enum.ToObject(type, n); return true; }
+            if (long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+            {
+                value = Enum.ToObject(type, n);
+                if (Enum.IsDefined(type, value)) return true;
+                value = null;
+                return Fail(file, node, $"{s} is not the number of any of {names}");
+            }
             if (Enum.TryParse(type, s, ignoreCase: true, out var named) && !s.Contains(',')) { value = named; return true; }
             return Fail(file, node, $"expected one of {names} (or its number), not \"{s}\"{Suggest.DidYouMean(s, Enum.GetNames(type))}");
         }
@@ -352,7 +370,12 @@ internal sealed class ValueReader(SceneBuilder builder)
         if (s.Style is ScalarStyle.Plain or ScalarStyle.Any)
         {
             if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)) { arg = i; return true; }
-            if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d)) { arg = (float)d; return true; }
+            if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d))
+            {
+                if (!double.IsFinite(d) || !FitsFloat(d)) return Fail(file, node, OutOfFloatRange + "; put it in quotes to pass it as a text");
+                arg = (float)d;
+                return true;
+            }
             if (bool.TryParse(text, out var b)) { arg = b; return true; }
         }
         arg = text;

@@ -39,15 +39,31 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         return list;
     }
 
+    // What is read now is what is read after a restart: the file keeps one NaN (SQLite stores
+    // none, so NaN is kept as NULL), and values as UTF-8, which holds no lone surrogate (keys come
+    // from code and scene files, which hold none either).
+    internal static PreferenceEntry Float(string key, float value) =>
+        new(key, PreferenceType.Float, 0, float.IsNaN(value) ? float.NaN : value, "");
+
     internal static PreferenceEntry Int(string key, int value) =>
         new(key, PreferenceType.Int, value, 0f, "");
 
-    internal static PreferenceEntry Float(string key, float value) =>
-        new(key, PreferenceType.Float, 0, value, "");
-
     // A null string from a careless caller reads back as the default rather than crashing a frame.
     internal static PreferenceEntry String(string key, string? value) =>
-        new(key, PreferenceType.String, 0, 0f, value ?? "");
+        new(key, PreferenceType.String, 0, 0f, Storable(value ?? ""));
+
+    /// <summary>The text with each lone surrogate replaced by U+FFFD, as UTF-8 would; the same
+    /// instance when there is none, so a steady write allocates nothing.</summary>
+    private static string Storable(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!char.IsSurrogate(text[i])) continue;
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { i++; continue; }
+            return System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(text));
+        }
+        return text;
+    }
 
     /// <summary>Stores the entry; false when the key already held exactly this, so callers can
     /// skip writing it again.</summary>

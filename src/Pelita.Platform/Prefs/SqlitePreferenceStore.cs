@@ -70,6 +70,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             return Unsaved(full, errors, values, PreferenceFile.OneLine(e.Message));
         }
 
+        if (!inMemory && !PreferenceFile.ClearCompanions(full, errors, out string blocked)) return Unsaved(full, errors, values, blocked);
         var outcome = PreferenceFile.TryOpen(full, values, out var connection, out string reason);
         if (outcome == PreferenceFile.Outcome.NotAStore)
         {
@@ -84,6 +85,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             }
             errors.WriteLine($"prefs: {full} is not a preference store ({reason}); moved it to {moved} and started a fresh store");
             outcome = PreferenceFile.TryOpen(full, values, out connection, out reason);
+        }
+        if (outcome == PreferenceFile.Outcome.ReadOnly)
+        {
+            errors.WriteLine($"prefs: cannot write to {full} ({reason}); its stored values are used, but changes will last only until the app closes");
+            return new SqlitePreferenceStore(full, errors, values, null);
         }
         if (outcome != PreferenceFile.Outcome.Opened) return Unsaved(full, errors, values, reason);
         return new SqlitePreferenceStore(full, errors, values, connection);
@@ -141,7 +147,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         // Unchanged values are not written again: components may set the same value every frame.
         if (!values.Put(entry) || upsert is null) return;
         var p = upsert.Parameters;
-        p[0].Value = entry.Key;
+        p[0].Value = PreferenceFile.Bindable(entry.Key);
         switch (entry.Type)
         {
             case PreferenceType.Int:
@@ -154,7 +160,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 break;
             default:
                 p[1].Value = StringType;
-                p[2].Value = entry.StringValue;
+                p[2].Value = PreferenceFile.Bindable(entry.StringValue);
                 break;
         }
         Run(upsert, entry.Key);

@@ -7,45 +7,61 @@ namespace Pelita.Platform.RichText;
 /// </summary>
 internal static class MarkupScanner
 {
+    [ThreadStatic] private static long work;
+
+    /// <summary>Steps taken by scans on this thread so far: characters looked at and tags handled.
+    /// Tests read it to see that the cost stays linear in the markup, whatever it holds.</summary>
+    internal static long Work => work;
+
+    internal static void AddWork(long steps) => work += steps;
+
     public static List<MarkupTag> Scan(string markup)
     {
         var tags = new List<MarkupTag>();
+        long steps = 0;
+        int searched = 0;
         for (int at = markup.IndexOf('<'); at >= 0; at = markup.IndexOf('<', at))
         {
-            if (TryRead(markup, at, out var tag)) { tags.Add(tag); at = tag.End; }
+            steps += at - searched + 1;
+            if (TryRead(markup, at, out var tag, ref steps)) { tags.Add(tag); at = tag.End; }
             else at++;
+            searched = at;
             if (at >= markup.Length) break;
         }
-        Pair(tags);
+        steps += markup.Length - searched;
+        Pair(tags, ref steps);
+        work += steps;
         return tags;
     }
 
-    private static void Pair(List<MarkupTag> tags)
+    // One stack per kind, so a closing tag finds its opener in one step however many tags of the
+    // other kind are open; links do not nest, so at most one link is open.
+    private static void Pair(List<MarkupTag> tags, ref long steps)
     {
-        var open = new List<int>();
-        int openLinks = 0;
+        var openColors = new List<int>();
+        int openLink = -1;
         for (int t = 0; t < tags.Count; t++)
         {
-            var tag = tags[t];
-            switch (tag.Kind)
+            steps++;
+            switch (tags[t].Kind)
             {
                 case MarkupTagKind.ColorOpen:
-                    open.Add(t);
+                    openColors.Add(t);
                     break;
                 case MarkupTagKind.LinkOpen:
-                    if (openLinks == 0) { open.Add(t); openLinks++; }
+                    if (openLink < 0) openLink = t;
                     break;
-                default:
-                    var opener = tag.Kind == MarkupTagKind.ColorClose ? MarkupTagKind.ColorOpen : MarkupTagKind.LinkOpen;
-                    for (int k = open.Count - 1; k >= 0; k--)
-                    {
-                        if (tags[open[k]].Kind != opener) continue;
-                        MarkPaired(tags, open[k]);
-                        MarkPaired(tags, t);
-                        open.RemoveAt(k);
-                        if (opener == MarkupTagKind.LinkOpen) openLinks--;
-                        break;
-                    }
+                case MarkupTagKind.ColorClose:
+                    if (openColors.Count == 0) break;
+                    MarkPaired(tags, openColors[^1]);
+                    MarkPaired(tags, t);
+                    openColors.RemoveAt(openColors.Count - 1);
+                    break;
+                case MarkupTagKind.LinkClose:
+                    if (openLink < 0) break;
+                    MarkPaired(tags, openLink);
+                    MarkPaired(tags, t);
+                    openLink = -1;
                     break;
             }
         }
@@ -60,14 +76,14 @@ internal static class MarkupScanner
 
     // <color=V>, <color="V">, <link=ID>, <link="ID">, </color>, </link>; names ignore case, quotes may be ' or ",
     // and no value holds '<', '>' or a line break.
-    private static bool TryRead(string s, int at, out MarkupTag tag)
+    private static bool TryRead(string s, int at, out MarkupTag tag, ref long steps)
     {
         tag = default;
         int i = at + 1;
         bool closing = i < s.Length && s[i] == '/';
         if (closing) i++;
         int nameStart = i;
-        while (i < s.Length && char.IsAsciiLetter(s[i])) i++;
+        while (i < s.Length && char.IsAsciiLetter(s[i])) { i++; steps++; }
         var name = s.AsSpan(nameStart, i - nameStart);
         bool isColor = name.Equals("color", StringComparison.OrdinalIgnoreCase);
         bool isLink = name.Equals("link", StringComparison.OrdinalIgnoreCase);
@@ -82,7 +98,8 @@ internal static class MarkupScanner
 
         if (i >= s.Length || s[i] != '=') return false;
         i++;
-        if (!TryReadValue(s, ref i, out var value) || value.IsEmpty) return false;
+        if (!TryReadValue(s, ref i, out var value, ref steps) || value.IsEmpty) return false;
+        steps += value.Length; // the colour or id is read once more
         tag = new MarkupTag { Position = at, Length = i - at };
         if (isColor)
         {
@@ -98,7 +115,7 @@ internal static class MarkupScanner
     }
 
     // Leaves i just past the closing '>'.
-    private static bool TryReadValue(string s, ref int i, out ReadOnlySpan<char> value)
+    private static bool TryReadValue(string s, ref int i, out ReadOnlySpan<char> value, ref long steps)
     {
         value = default;
         if (i >= s.Length) return false;
@@ -111,6 +128,7 @@ internal static class MarkupScanner
             {
                 if (s[close] is '<' or '>' or '\n') return false;
                 close++;
+                steps++;
             }
             if (close + 1 >= s.Length || s[close + 1] != '>') return false;
             value = s.AsSpan(i + 1, close - i - 1);
@@ -123,6 +141,7 @@ internal static class MarkupScanner
             char c = s[i];
             if (c is '<' or '"' or '\'' or '=' || char.IsWhiteSpace(c)) return false;
             i++;
+            steps++;
         }
         if (i >= s.Length) return false;
         value = s.AsSpan(start, i - start);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pelita.Platform.Data;
 using Pelita.Platform.Rendering;
 using Pelita.Platform.Scenes;
 using Pelita.Platform.Text;
@@ -14,10 +15,14 @@ namespace Pelita.Platform.RichText;
 /// when the text, the font size or the rectangle change; the window draws this same layout, so
 /// what a link looks like is where it can be hit.
 /// </summary>
-public sealed class RichTextLabel : TextGraphic
+public sealed class RichTextLabel : TextGraphic, ILoadValidated
 {
     /// <summary>Layout units per world unit for a label in the world (its font size counts in them).</summary>
     public const float PixelsPerWorldUnit = 100f;
+
+    /// <summary>The longest markup a scene file may give a label: pages of text, and far from what
+    /// would make a parse or a layout slow.</summary>
+    public const int MaxLength = 20_000;
 
     private RichTextLayout layout = new();
     private RichTextDocument parsed = RichTextDocument.Empty;
@@ -106,6 +111,12 @@ public sealed class RichTextLabel : TextGraphic
 
     /// <summary>The area of the last layout (see <see cref="Refresh"/>).</summary>
     public RectF LastArea => area;
+
+    void ILoadValidated.Validate(List<string> problems)
+    {
+        if (Text is { Length: > MaxLength } text)
+            problems.Add($"the text of this RichTextLabel is {text.Length} characters long; a label holds at most {MaxLength} (split it over pages)");
+    }
 
     protected internal override void AfterClone(Component source)
     {

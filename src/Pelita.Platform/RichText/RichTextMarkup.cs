@@ -45,6 +45,7 @@ public static class RichTextMarkup
             }
         }
         AppendVisible(markup, at, markup.Length, visible, colors, colorStack);
+        MarkupScanner.AddWork(tags.Count + visible.Length);
         return new RichTextDocument(markup, visible.ToString(), colors.ToArray(), links.ToArray());
     }
 
@@ -58,26 +59,49 @@ public static class RichTextMarkup
 
     /// <summary>
     /// Wraps every occurrence of <paramref name="find"/> in the visible text as prefix + match + suffix,
-    /// leaving the tags' own characters alone.
+    /// leaving the tags' own characters alone; made for highlighting, so what shows never changes.
     /// </summary>
     /// <remarks>
     /// Only occurrences that lie within one stretch of text between two tags are found: a word split by
-    /// a tag is not. Occurrences do not overlap and are taken left to right.
+    /// a tag is not. Occurrences do not overlap and are taken left to right. Markup that shows as text
+    /// inside an occurrence (a stray &lt;/color&gt;) stays outside the wrapping, so it cannot pair with
+    /// the prefix or suffix; a prefix and suffix that would show themselves (an empty or unknown colour)
+    /// or anything else that would change the visible text or the links leave the markup as it is.
     /// </remarks>
-    public static string ReplaceInVisibleText(string markup, string find, string prefix, string suffix) =>
-        Replace(markup, find, null, prefix, suffix);
-
-    /// <summary>As the prefix and suffix form, with the markup for each match given by <paramref name="replace"/>.</summary>
-    public static string ReplaceInVisibleText(string markup, string find, Func<string, string> replace)
-    {
-        ArgumentNullException.ThrowIfNull(replace);
-        return Replace(markup, find, replace, "", "");
-    }
-
-    private static string Replace(string markup, string find, Func<string, string>? replace, string prefix, string suffix)
+    public static string ReplaceInVisibleText(string markup, string find, string prefix, string suffix)
     {
         ArgumentNullException.ThrowIfNull(markup);
         ArgumentNullException.ThrowIfNull(find);
+        ArgumentNullException.ThrowIfNull(prefix);
+        ArgumentNullException.ThrowIfNull(suffix);
+        if (find.Length == 0 || markup.Length == 0) return markup;
+        if (Parse(prefix + suffix).VisibleText.Length > 0) return markup;
+
+        var tags = MarkupScanner.Scan(markup);
+        var output = new StringBuilder(markup.Length + 32);
+        int at = 0, t = 0;
+        while (true)
+        {
+            int paired = t;
+            while (paired < tags.Count && !tags[paired].Paired) paired++;
+            int runEnd = paired < tags.Count ? tags[paired].Position : markup.Length;
+            WrapInRun(markup, at, runEnd, find, prefix, suffix, tags, t, paired, output);
+            if (paired == tags.Count) break;
+            output.Append(markup, tags[paired].Position, tags[paired].Length);
+            at = tags[paired].End;
+            t = paired + 1;
+        }
+        string result = output.ToString();
+        return SameShown(Parse(markup), Parse(result)) ? result : markup;
+    }
+
+    /// <summary>Replaces every occurrence of <paramref name="find"/> in the text between tags with the
+    /// markup <paramref name="replace"/> gives for it (which may change what shows).</summary>
+    public static string ReplaceInVisibleText(string markup, string find, Func<string, string> replace)
+    {
+        ArgumentNullException.ThrowIfNull(markup);
+        ArgumentNullException.ThrowIfNull(find);
+        ArgumentNullException.ThrowIfNull(replace);
         if (find.Length == 0 || markup.Length == 0) return markup;
 
         var output = new StringBuilder(markup.Length + 32);
@@ -85,27 +109,62 @@ public static class RichTextMarkup
         foreach (var tag in MarkupScanner.Scan(markup))
         {
             if (!tag.Paired) continue;
-            ReplaceInRun(markup, at, tag.Position, find, replace, prefix, suffix, output);
+            ReplaceInRun(markup, at, tag.Position, find, replace, output);
             output.Append(markup, tag.Position, tag.Length);
             at = tag.End;
         }
-        ReplaceInRun(markup, at, markup.Length, find, replace, prefix, suffix, output);
+        ReplaceInRun(markup, at, markup.Length, find, replace, output);
         return output.ToString();
     }
 
-    private static void ReplaceInRun(string markup, int from, int to, string find, Func<string, string>? replace,
-        string prefix, string suffix, StringBuilder output)
+    private static void ReplaceInRun(string markup, int from, int to, string find, Func<string, string> replace, StringBuilder output)
     {
         var run = markup.AsSpan(from, to - from);
         while (true)
         {
             int hit = run.IndexOf(find, StringComparison.Ordinal);
             if (hit < 0) break;
-            output.Append(run[..hit]);
-            if (replace is null) output.Append(prefix).Append(find).Append(suffix);
-            else output.Append(replace(find));
+            output.Append(run[..hit]).Append(replace(find));
             run = run[(hit + find.Length)..];
         }
         output.Append(run);
+    }
+
+    // Wraps the occurrences in markup[from, to); tags[first, last) are the unpaired tags in that
+    // stretch, shown as text: their characters are copied unwrapped and split the wrapping, since
+    // a stray tag inside a wrap would pair with it.
+    private static void WrapInRun(string markup, int from, int to, string find, string prefix, string suffix,
+        List<MarkupTag> tags, int first, int last, StringBuilder output)
+    {
+        int at = from, k = first;
+        while (at < to)
+        {
+            int hit = markup.IndexOf(find, at, to - at, StringComparison.Ordinal);
+            if (hit < 0) break;
+            output.Append(markup, at, hit - at);
+            int end = hit + find.Length;
+            while (k < last && tags[k].End <= hit) k++;
+            int p = hit;
+            for (int j = k; p < end; j++)
+            {
+                int tagStart = j < last ? Math.Max(p, tags[j].Position) : end;
+                if (tagStart >= end) tagStart = end;
+                if (tagStart > p) output.Append(prefix).Append(markup, p, tagStart - p).Append(suffix);
+                if (tagStart == end) { p = end; break; }
+                int tagEnd = Math.Min(tags[j].End, end);
+                output.Append(markup, tagStart, tagEnd - tagStart);
+                p = tagEnd;
+            }
+            at = end;
+        }
+        output.Append(markup, at, to - at);
+    }
+
+    private static bool SameShown(RichTextDocument a, RichTextDocument b)
+    {
+        if (!string.Equals(a.VisibleText, b.VisibleText, StringComparison.Ordinal) || a.Links.Count != b.Links.Count) return false;
+        for (int i = 0; i < a.Links.Count; i++)
+            if (a.Links[i] != b.Links[i]) return false;
+        return true;
     }
 }

@@ -1,40 +1,66 @@
+using Pelita.Platform.Data;
+
 namespace Pelita.Platform.Services;
 
 /// <summary>
 /// The only way a link leaves the app. Links come from scene data and from text that a child can
-/// point at, so only absolute http and https URLs with a host go out; anything else is refused
-/// with one log line naming the value.
+/// point at, so only absolute http and https URLs with a host go out, and none that holds what a
+/// shell or an opener's option parser would act on (the system opener may itself be a shell
+/// script); anything else is refused with one log line saying why.
 /// </summary>
 public sealed class UrlService(IUrlLauncher launcher, DebugLog log)
 {
+    /// <summary>Longer links are refused: no link of the app comes near it, and the system limits a program's arguments.</summary>
+    public const int MaxLength = 2048;
+
+    /// <summary>How many of the links opened last are remembered.</summary>
+    public const int Remembered = 100;
+
+    private const int ShownInLog = 120;
+
     private readonly List<string> opened = [];
 
-    /// <summary>URLs handed to the system, oldest first.</summary>
+    /// <summary>The last <see cref="Remembered"/> URLs handed to the system, oldest first.</summary>
     public IReadOnlyList<string> Opened => opened;
 
     public bool Open(string? url)
     {
-        if (!IsOpenable(url, out var absolute))
+        if (Refusal(url, out var absolute) is { } why)
         {
-            log.Engine($"refused to open link \"{url}\": only absolute http and https links are opened");
+            log.Engine($"refused to open link \"{Shown(url ?? "")}\": {why}");
             return false;
         }
+        if (opened.Count == Remembered) opened.RemoveAt(0);
         opened.Add(absolute);
         if (launcher.Launch(absolute)) return true;
-        log.Engine($"could not open link \"{absolute}\": no opener available");
+        log.Engine($"could not open link \"{Shown(absolute)}\": no opener available");
         return false;
     }
 
-    public static bool IsOpenable(string? url, out string absolute)
+    public static bool IsOpenable(string? url, out string absolute) => Refusal(url, out absolute) is null;
+
+    /// <summary>Why the link is not opened, or null with its absolute form when it may be.</summary>
+    public static string? Refusal(string? url, out string absolute)
     {
         absolute = "";
-        if (string.IsNullOrEmpty(url)) return false;
-        foreach (char c in url)
-            if (char.IsWhiteSpace(c) || char.IsControl(c)) return false;
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
-        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return false;
-        if (string.IsNullOrEmpty(uri.Host)) return false;
+        if (string.IsNullOrEmpty(url)) return "it is empty";
+        if (url.Length > MaxLength) return $"it is {url.Length} characters long, and links may have at most {MaxLength}";
+        if (url[0] == '-') return "it starts with \"-\", which an opener would take for an option";
+        for (int i = 0; i < url.Length; i++)
+        {
+            char c = url[i];
+            if (char.IsWhiteSpace(c) || char.IsControl(c)) return "it holds a space, a line break or another control character";
+            if (c is '"' or '\'' or '`' or ';' or '|' or '<' or '>' or '\\' || (c == '$' && i + 1 < url.Length && url[i + 1] is '(' or '{'))
+                return $"it holds {(c == '$' ? "\"$" + url[i + 1] + "\"" : "\"" + c + "\"")}, which a shell would act on (write it %-encoded)";
+        }
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            || string.IsNullOrEmpty(uri.Host))
+            return "only absolute http and https links are opened";
         absolute = uri.AbsoluteUri;
-        return true;
+        return null;
     }
+
+    private static string Shown(string url) =>
+        Printable.Escape(url.Length <= ShownInLog ? url : url[..ShownInLog] + "…");
 }

@@ -83,6 +83,14 @@ public class ScriptRunnerTests
     [InlineData("expect ad poster shown", "t.pel:1: expected banner, interstitial, video or request after \"expect ad\", not \"poster\"")]
     [InlineData("expect ad banner visible", "t.pel:1: expected \"expect ad banner shown|loaded|none\"")]
     [InlineData("expect ad request childdirected yes", "t.pel:1: expected true or false, not \"yes\"")]
+    [InlineData("key down Escape,Back", "t.pel:1: unknown key \"Escape,Back\"")]
+    [InlineData("key tap 5", "t.pel:1: unknown key \"5\"")]
+    [InlineData("pref set k float NaN", "t.pel:1: expected a number from about -3.4e38 to 3.4e38, not \"NaN\"")]
+    [InlineData("pref set k float 1e39", "t.pel:1: expected a number from about -3.4e38 to 3.4e38, not \"1e39\"")]
+    [InlineData("call Logic fixture_actions Say -Infinity", "t.pel:1: expected a number from about")]
+    [InlineData("jump\u001b[2J", "t.pel:1: unknown command \"jump\\u001B[2J\"")]
+    [InlineData("dump \"\"", "t.pel:1: the dump needs a file name")]
+    [InlineData("frames 1\ndump /", "t.pel:2: cannot write the dump to \"/\": it is a folder")]
     public void A_bad_line_exits_2_naming_the_line(string script, string message)
     {
         var (exit, errors) = Run(script);
@@ -116,6 +124,44 @@ public class ScriptRunnerTests
         var (exit, errors) = Run(script);
         Assert.True(exit == 1, errors);
         Assert.Contains(message, errors);
+    }
+
+    [Fact]
+    public void A_dump_path_that_cannot_be_written_is_one_line_and_exit_2()
+    {
+        var (exit, errors) = Run(null, dump: Path.GetTempPath());
+        Assert.Equal(2, exit);
+        Assert.StartsWith("--dump: cannot write the dump to", Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+
+        // A folder that cannot be made: the dump fails only at the end, with the same one line.
+        var blocked = Path.Combine(Path.GetTempPath(), $"pelita-{Guid.NewGuid():N}");
+        File.WriteAllText(blocked, "");
+        try
+        {
+            (exit, errors) = Run(null, dump: Path.Combine(blocked, "state.json"));
+            Assert.Equal(2, exit);
+            Assert.StartsWith("--dump: cannot write the dump to", Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        }
+        finally { File.Delete(blocked); }
+    }
+
+    [Fact]
+    public void The_dump_writes_non_finite_floats_as_strings()
+    {
+        var t = new Pelita.Platform.Tests.Support.TestWorld().Scene("s", () =>
+        {
+            var o = new Pelita.Platform.Scenes.SceneObject("far");
+            o.Transform.LocalPosition = new System.Numerics.Vector3(float.PositiveInfinity, float.NaN, 1);
+            return [o];
+        }).Start("s");
+        t.World.Services.Prefs.SetFloat("f", float.NegativeInfinity);
+
+        using var doc = JsonDocument.Parse(StateDump.ToJson(t.World));
+        var position = doc.RootElement.GetProperty("objects")[0].GetProperty("position");
+        Assert.Equal("Infinity", position[0].GetString());
+        Assert.Equal("NaN", position[1].GetString());
+        Assert.Equal(1, position[2].GetSingle());
+        Assert.Equal("-Infinity", doc.RootElement.GetProperty("prefs").GetProperty("f").GetString());
     }
 
     [Fact]

@@ -12,6 +12,9 @@ public sealed class PreferenceStoreContractTests : IDisposable
     private const string Sqlite = "sqlite";
     private const string Reopened = "sqlite reopened";
 
+    // Longer than the driver binds as it is: it used to cut such texts at the NUL.
+    private static readonly string LongWithNul = new string('x', 600) + "\0" + new string('y', 600);
+
     private readonly PrefsFolder folder = new();
     private readonly StringWriter errors = new();
     private readonly List<IDisposable> opened = [];
@@ -33,6 +36,10 @@ public sealed class PreferenceStoreContractTests : IDisposable
         ["a string reads back, and as 0 and 0.0 through the other types"] = new(s => s.SetString("a", "Halo, dunia"), "a", PreferenceType.String, String: "Halo, dunia"),
         ["an empty string is still a stored key"] = new(s => s.SetString("a", ""), "a", PreferenceType.String),
         ["a string with a NUL, accents and an emoji"] = new(s => s.SetString("a", "a\0ä😀z"), "a", PreferenceType.String, String: "a\0ä😀z"),
+        ["a long string with a NUL inside"] = new(s => s.SetString("a", LongWithNul), "a", PreferenceType.String, String: LongWithNul),
+        ["a long key with a NUL inside"] = new(s => s.SetInt(LongWithNul, 9), LongWithNul, PreferenceType.Int, Int: 9),
+        ["a lone surrogate reads as the replacement character, before and after reopening"] = new(s => s.SetString("a", "x\uD800y"), "a", PreferenceType.String, String: "x\uFFFDy"),
+        ["a NaN with another payload reads as NaN"] = new(s => s.SetFloat("a", BitConverter.Int32BitsToSingle(0x7FC0_1234)), "a", PreferenceType.Float, Float: float.NaN),
         ["a null string reads back as empty"] = new(s => s.SetString("a", null!), "a", PreferenceType.String),
         ["an int replaced by a string"] = new(s => { s.SetInt("a", 7); s.SetString("a", "seven"); }, "a", PreferenceType.String, String: "seven"),
         ["a string replaced by a float"] = new(s => { s.SetString("a", "x"); s.SetFloat("a", 2.5f); }, "a", PreferenceType.Float, Float: 2.5f),

@@ -45,6 +45,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         "random bytes with a random -wal beside it",
         "another program's SQLite database",
         "a preference store with damaged pages",
+        "a preference store cut short",
         "a file marked as a store that lost its table");
 
     [Theory]
@@ -73,6 +74,127 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         using var reopened = SqlitePreferenceStore.Open(path, errors);
         Assert.Equal("yes", reopened.GetString("fresh"));
         Assert.Single(ErrorLines);
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    public void A_folder_or_pipe_in_place_of_the_file_is_moved_aside_and_a_fresh_store_starts(string kind)
+    {
+        if (kind == "pipe" && !OperatingSystem.IsLinux()) return;
+        string path = folder.File("prefs.db");
+        MakeOdd(path, kind);
+
+        using (var store = SqlitePreferenceStore.Open(path, errors))
+        {
+            Assert.True(store.IsPersistent);
+            store.SetInt("fresh", 1);
+        }
+
+        var line = Assert.Single(ErrorLines);
+        Assert.Contains(kind == "folder" ? "it is a folder" : "it is a named pipe", line);
+        var moved = Regex.Match(line, Regex.Escape(path) + @"\.broken-\d{8}T\d{6}Z");
+        Assert.True(moved.Success, line);
+        Assert.True(kind == "folder" ? Directory.Exists(Path.Combine(moved.Value, "inside")) : File.Exists(moved.Value), string.Join(", ", folder.Names()));
+        using var reopened = SqlitePreferenceStore.Open(path, errors);
+        Assert.Equal(1, reopened.GetInt("fresh"));
+        Assert.Single(ErrorLines);
+    }
+
+    [Theory]
+    [InlineData("-wal", "folder")]
+    [InlineData("-wal", "pipe")]
+    [InlineData("-shm", "folder")]
+    [InlineData("-journal", "pipe")]
+    public void A_folder_or_pipe_where_the_journal_goes_is_moved_aside_and_the_store_is_kept(string suffix, string kind)
+    {
+        if (kind == "pipe" && !OperatingSystem.IsLinux()) return;
+        string path = folder.File("prefs.db");
+        using (var store = SqlitePreferenceStore.Open(path, errors)) store.SetInt("skor", 35);
+        MakeOdd(path + suffix, kind);
+
+        using (var store = SqlitePreferenceStore.Open(path, errors))
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Equal(35, store.GetInt("skor"));
+            store.SetInt("after", 1);
+        }
+
+        var line = Assert.Single(ErrorLines);
+        Assert.Contains($"{path}{suffix} is {(kind == "folder" ? "a folder" : "a named pipe")}", line);
+        Assert.Matches(Regex.Escape(path + suffix) + @"\.broken-\d{8}T\d{6}Z$", line);
+        using var reopened = SqlitePreferenceStore.Open(path, errors);
+        Assert.Equal((35, 1), (reopened.GetInt("skor"), reopened.GetInt("after")));
+        Assert.Single(ErrorLines);
+    }
+
+    private static void MakeOdd(string path, string kind)
+    {
+        if (kind == "folder") Directory.CreateDirectory(Path.Combine(path, "inside"));
+        else using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
+    }
+
+    [Theory]
+    [InlineData("a read-only file")]
+    [InlineData("a read-only folder")]
+    [InlineData("a broken file in a read-only folder")]
+    public async Task A_store_that_cannot_be_written_is_read_and_said_so_in_one_line_and_left_untouched(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string path = folder.File("prefs.db");
+        bool broken = kind.StartsWith("a broken", StringComparison.Ordinal);
+        if (broken) File.WriteAllBytes(path, [1, 2, 3, 4]);
+        else
+        {
+            using var store = SqlitePreferenceStore.Open(path, errors);
+            store.SetInt("skor", 35);
+            store.SetString("nama", "Ani");
+        }
+        byte[] before = File.ReadAllBytes(path);
+
+        // Root may write anything, so as root the store is opened by a process of the user nobody.
+        bool asRoot = Environment.IsPrivilegedProcess;
+        if (asRoot && !File.Exists("/usr/bin/setpriv")) return;
+        const UnixFileMode readOnly = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        const UnixFileMode all = (UnixFileMode)0x1FF;
+        if (kind == "a read-only file")
+        {
+            if (asRoot) File.SetUnixFileMode(folder.Root, all);
+            else File.SetUnixFileMode(path, readOnly);
+        }
+        else if (!asRoot) File.SetUnixFileMode(folder.Root, readOnly | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute);
+
+        string stdout, stderr;
+        try
+        {
+            var start = SqlitePreferenceStoreKillTests.WriterStart("show", path);
+            if (asRoot)
+            {
+                start.ArgumentList.Insert(0, start.FileName);
+                foreach (var a in new[] { "--clear-groups", "--regid=65534", "--reuid=65534" }) start.ArgumentList.Insert(0, a);
+                start.FileName = "/usr/bin/setpriv";
+            }
+            using var child = System.Diagnostics.Process.Start(start)!;
+            var err = child.StandardError.ReadToEndAsync();
+            stdout = await child.StandardOutput.ReadToEndAsync();
+            await child.WaitForExitAsync();
+            stderr = await err;
+        }
+        finally
+        {
+            File.SetUnixFileMode(folder.Root, all);
+            File.SetUnixFileMode(path, readOnly | UnixFileMode.UserWrite);
+        }
+
+        string[] expected = broken
+            ? ["persistent=False", "probe=written"]
+            : ["persistent=False", "nama=String:Ani", "skor=Int:35", "probe=written"];
+        Assert.Equal(expected, stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(path, line);
+        Assert.Contains(broken ? "could not be moved aside" : "its stored values are used, but changes will last only until the app closes", line);
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Equal(["prefs.db"], Array.FindAll(folder.Names(), n => !n.EndsWith("-shm", StringComparison.Ordinal) && !n.EndsWith("-wal", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -198,6 +320,13 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
                     file.Position = 3 * 4096;
                     file.Write(Junk(4 * 4096));
                 }
+                break;
+            case "a preference store cut short":
+                using (var store = SqlitePreferenceStore.Open(path, TextWriter.Null))
+                {
+                    for (int i = 0; i < 400; i++) store.SetString("key" + i, new string('x', 300));
+                }
+                using (var file = new FileStream(path, FileMode.Open, FileAccess.Write)) file.SetLength(file.Length / 2 + 100);
                 break;
             case "a file marked as a store that lost its table":
                 using (SqlitePreferenceStore.Open(path, TextWriter.Null)) { }

@@ -1,19 +1,32 @@
 using System.Globalization;
 using Pelita.Platform.Prefs;
+using Pelita.Tools.PrefsWriter;
 
-// Child process for the kill test: sets k0, k1, ... one by one and prints each index only after
-// its write returned, so every printed index is a write the store promised to keep.
-if (args.Length is < 1 or > 2)
+// Child process for the preference tests.
+//   write PATH WRITER FROM: sets the sample entries FROM, FROM+1, ... of WRITER one by one, and
+//     prints each index only after its write returned, so every printed index is a write the store
+//     promised to keep; runs until killed.
+//   show PATH: opens the store, prints whether it is saved and every entry ("key=type:value"),
+//     then sets "probe" to show that a write does not fail.
+// The store's own complaints go to standard error.
+if (args is ["write", var path, var writer, var from])
 {
-    Console.Error.WriteLine("usage: PrefsWriter PATH [COUNT]");
-    return 2;
+    using var store = SqlitePreferenceStore.Open(path, Console.Error);
+    for (int i = int.Parse(from, CultureInfo.InvariantCulture); ; i++)
+    {
+        PrefsSample.Write(store, PrefsSample.Entry(writer, i));
+        Console.Out.WriteLine(i);
+        Console.Out.Flush();
+    }
 }
-int count = args.Length == 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1_000_000;
-using var store = SqlitePreferenceStore.Open(args[0], Console.Error);
-for (int i = 0; i < count; i++)
+if (args is ["show", var shown])
 {
-    store.SetInt("k" + i.ToString(CultureInfo.InvariantCulture), i);
-    Console.Out.WriteLine(i);
-    Console.Out.Flush();
+    using var store = SqlitePreferenceStore.Open(shown, Console.Error);
+    Console.Out.WriteLine($"persistent={store.IsPersistent}");
+    foreach (var e in store.Snapshot()) Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{e.Key}={e.Type}:{e.Value}"));
+    store.SetString("probe", "written");
+    Console.Out.WriteLine($"probe={store.GetString("probe")}");
+    return 0;
 }
-return 0;
+Console.Error.WriteLine("usage: PrefsWriter write PATH WRITER FROM | PrefsWriter show PATH");
+return 2;
