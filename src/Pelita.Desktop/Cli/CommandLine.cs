@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.CommandLine;
 using Pelita.Platform.Ads;
 using Pelita.Platform.Automation;
@@ -13,6 +14,10 @@ namespace Pelita.Desktop.Cli;
 public static class CommandLine
 {
     public const int BadUsage = 2;
+
+    /// <summary>The version the project file gives (the one place it is written).</summary>
+    public static string AppVersion { get; } =
+        typeof(CommandLine).Assembly.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
 
     public static string BundledContent => Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -116,6 +121,7 @@ public static class CommandLine
                 Screenshot = r.GetValue(screenshot),
                 Ads = r.GetValue(ads) ?? AdSettings.Default,
                 AdsGiven = r.GetValue(ads) is not null,
+                Version = AppVersion,
                 Assemblies = AppAssemblies.Load(),
             };
             return true;

@@ -20,6 +20,8 @@ public sealed class EngineServices : IDisposable
     public UrlService Urls { get; internal init; } = null!;
     /// <summary>Font metrics for laying text out (rich-text links are hit-tested with them).</summary>
     public FontLibrary Fonts { get; internal init; } = null!;
+    /// <summary>The app's version ("0.3.0"), or "" where the host gives none (tests).</summary>
+    public string Version { get; internal init; } = "";
     /// <summary>The advertising network: the simulated one (no real network is ever reached).</summary>
     public IAdNetwork Ads { get; internal init; } = null!;
 

@@ -44,6 +44,9 @@ public sealed record RunOptions
     /// <summary>Window: a PNG to write after <see cref="Frames"/> frames.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>The app's version, shown on the credits screen ("" when the host gives none).</summary>
+    public string Version { get; init; } = "";
+
     /// <summary>Assemblies whose component classes scenes may name (the app's).</summary>
     public IReadOnlyList<Assembly> Assemblies { get; init; } = [];
 

@@ -23,12 +23,13 @@ public sealed class ServicesBuilder(int? seed = 1, DateTime? clockStart = null)
     private IRandomSource? random;
     private AdSettings ads = AdSettings.Default;
     private IClock? clock;
+    private string version = "";
 
     /// <summary>Services for a run with these options: headless runs default to seed 1 and a memory
     /// store; the window to new random numbers each run and the user's preference file.</summary>
     public static ServicesBuilder For(RunOptions options, TextWriter errors)
     {
-        var builder = new ServicesBuilder(options.Seed ?? (options.Headless ? 1 : null), options.Clock).Content(options.ContentDir)
+        var builder = new ServicesBuilder(options.Seed ?? (options.Headless ? 1 : null), options.Clock).Content(options.ContentDir).Version(options.Version)
             // In the window the network's events come in when its thread posts them, as from a real network.
             .Ads(options.Headless ? options.Ads : options.Ads with { Lockstep = false });
         string? path = options.PrefsPath ?? (options.Headless ? MemoryPrefs : SqlitePreferenceStore.DefaultPath());
@@ -87,6 +88,13 @@ public sealed class ServicesBuilder(int? seed = 1, DateTime? clockStart = null)
         return this;
     }
 
+    /// <summary>The app's version, as the credits show it.</summary>
+    public ServicesBuilder Version(string appVersion)
+    {
+        version = appVersion;
+        return this;
+    }
+
     /// <summary>The content folder whose fonts give text its metrics.</summary>
     public ServicesBuilder Content(string dir)
     {
@@ -108,6 +116,7 @@ public sealed class ServicesBuilder(int? seed = 1, DateTime? clockStart = null)
             Log = log,
             Urls = new UrlService(launcher ?? new RecordingUrlLauncher(), log),
             Fonts = new FontLibrary(contentDir),
+            Version = version,
             Ads = new AdSimulator(ads),
         };
     }
