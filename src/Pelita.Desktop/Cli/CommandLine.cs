@@ -64,7 +64,11 @@ public static class CommandLine
         var ads = AdsOption.Create();
 
         var root = new RootCommand("Pelita, a children's learning app");
-        foreach (var o in new Option[] { headless, content, scene, prefs, seed, clock, size, frames, script, dump, screenshot, verbose, ads }) root.Options.Add(o);
+        // The library's own version option names whichever program started the process (a test
+        // host, say); ours is the version of this app, from its project file.
+        root.Options.Remove(root.Options.OfType<VersionOption>().Single());
+        var version = new Option<bool>("--version") { Description = "Print the version and exit" };
+        foreach (var o in new Option[] { headless, content, scene, prefs, seed, clock, size, frames, script, dump, screenshot, verbose, ads, version }) root.Options.Add(o);
 
         var checkDir = new Argument<string?>("content-dir") { Description = "The content folder to check (default: as for --content)", Arity = ArgumentArity.ZeroOrOne };
         var check = new Command("check", "Validate every scene and prefab; exit 1 when any has an error");
@@ -75,6 +79,11 @@ public static class CommandLine
         check.SetAction(r => exit = CheckCommand.Run(r.GetValue(checkDir) ?? DefaultContent(), output, errors));
         root.SetAction(r =>
         {
+            if (r.GetValue(version))
+            {
+                output.WriteLine(AppVersion);
+                return;
+            }
             if (!TryOptions(r, out var options, out var bad))
             {
                 errors.WriteLine(bad);

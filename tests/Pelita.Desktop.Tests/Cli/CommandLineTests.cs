@@ -158,4 +158,23 @@ public class CommandLineTests
         Assert.Equal(verbose, output.Contains("ui2 - https://", StringComparison.Ordinal));
         Assert.DoesNotContain("ui2 - ", errors);
     }
+
+    [Fact]
+    public void The_version_comes_from_the_project_file_and_the_credits_show_it()
+    {
+        var project = System.Xml.Linq.XDocument.Load(Path.Combine(RepoRoot, "src", "Pelita.Desktop", "Pelita.Desktop.csproj"));
+        string version = project.Descendants("Version").Single().Value;
+        var (exit, output, _) = Run("--version");
+        Assert.Equal(0, exit);
+        Assert.Equal(version, output.Trim());
+
+        string script = Path.Combine(Path.GetTempPath(), $"pelita-{Guid.NewGuid():N}.pel");
+        File.WriteAllText(script, $"frames 1\nexpect text Canvas/versi \"Versi {version}\"\n");
+        try
+        {
+            var (code, _, errors) = Run("--headless", "--scene", "kredit", "--script", script);
+            Assert.True(code == 0, errors);
+        }
+        finally { File.Delete(script); }
+    }
 }
