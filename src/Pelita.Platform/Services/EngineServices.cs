@@ -19,6 +19,8 @@ public sealed class EngineServices : IDisposable
     public UrlService Urls { get; internal init; } = null!;
     /// <summary>Font metrics for laying text out (rich-text links are hit-tested with them).</summary>
     public FontLibrary Fonts { get; internal init; } = null!;
+    /// <summary>The master volume and mute, and the music lowered while a text is read aloud.</summary>
+    public Audio.AudioService Audio { get; internal init; } = null!;
 
     internal IDisposable? OwnedPrefs { get; init; }
     private bool claimed;
