@@ -92,7 +92,7 @@ public sealed class ReadAloud : Behaviours.Behaviour, ILoadValidated
             var clip = VoiceClips.ClipFor(spoken);
             if (!Audio.HasClip(clip))
             {
-                World.Log.Write($"{Owner.Path} [ReadAloud]: no voice clip for \"{spoken}\" ({clip.Path}); {VoiceIndex.Regenerate(Audio.ContentDir)}");
+                World.Log.Write($"{Owner.Path} [ReadAloud]: no voice clip for \"{spoken}\" ({clip.Path}); make it with: {VoiceIndex.Regenerate(Audio.ContentDir)}");
                 continue;
             }
             var voice = Voice;

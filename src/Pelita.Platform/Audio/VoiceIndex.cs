@@ -14,7 +14,7 @@ public static class VoiceIndex
     public readonly record struct Entry(string File, string Spoken, int Line);
 
     /// <summary>What a maker runs to bring the clips of the content folder up to date.</summary>
-    public static string Regenerate(string contentDir) => $"make the clips with: dotnet run --project tools/Pelita.VoiceMaker -- {contentDir}";
+    public static string Regenerate(string contentDir) => $"dotnet run --project tools/Pelita.VoiceMaker -- {contentDir}";
 
     /// <summary>The index's entries (none when there is no index), with a problem for each line that
     /// is not "NAME.ogg, a tab, words".</summary>
@@ -31,7 +31,7 @@ public static class VoiceIndex
             int tab = line.IndexOf('\t');
             if (tab <= 0 || !line[..tab].EndsWith(VoiceClips.Extension, StringComparison.Ordinal) || tab == line.Length - 1)
             {
-                problems.Add(new SceneLoadError(path, i + 1, 1, $"expected a clip's file name (NAME{VoiceClips.Extension}), a tab and the words it speaks; {Regenerate(contentDir)}"));
+                problems.Add(new SceneLoadError(path, i + 1, 1, $"expected a clip's file name (NAME{VoiceClips.Extension}), a tab and the words it speaks; write the index again with: {Regenerate(contentDir)}"));
                 continue;
             }
             entries.Add(new Entry(line[..tab], line[(tab + 1)..], i + 1));
@@ -66,9 +66,9 @@ public static class VoiceIndex
         {
             listed.Add(e.File);
             if (e.File != VoiceClips.FileName(e.Spoken))
-                problems.Add(new SceneLoadError(index, e.Line, 1, $"the clip {e.File} is not named for its words \"{e.Spoken}\" (the index was edited by hand?); {Regenerate(contentDir)}"));
+                problems.Add(new SceneLoadError(index, e.Line, 1, $"the clip {e.File} is not named for its words \"{e.Spoken}\" (the index was edited by hand?); write the index again with: {Regenerate(contentDir)}"));
             else if (!spokenNow.Contains(e.Spoken))
-                problems.Add(new SceneLoadError(index, e.Line, 1, $"the clip {e.File} speaks \"{e.Spoken}\", which no readable text shows any more; {Regenerate(contentDir)} to remove it"));
+                problems.Add(new SceneLoadError(index, e.Line, 1, $"the clip {e.File} speaks \"{e.Spoken}\", which no readable text shows any more; remove it with: {Regenerate(contentDir)}"));
         }
 
         var reported = new HashSet<string>(StringComparer.Ordinal);
@@ -79,7 +79,7 @@ public static class VoiceIndex
             string file = VoiceClips.FileName(r.Spoken);
             if (listed.Contains(file) && File.Exists(Path.Combine(contentDir, VoiceClips.Folder, file))) continue;
             if (!reported.Add(r.Spoken)) continue;
-            problems.Add(new SceneLoadError(r.At.File, r.At.Line, r.At.Column, $"the readable text \"{r.Spoken}\" has no voice clip ({VoiceClips.Folder}/{file}); {Regenerate(contentDir)}"));
+            problems.Add(new SceneLoadError(r.At.File, r.At.Line, r.At.Column, $"the readable text \"{r.Spoken}\" has no voice clip ({VoiceClips.Folder}/{file}); make it with: {Regenerate(contentDir)}"));
         }
 
         string folder = Path.Combine(contentDir, VoiceClips.Folder);
@@ -89,7 +89,7 @@ public static class VoiceIndex
             Array.Sort(files, StringComparer.Ordinal);
             foreach (var f in files)
                 if (!listed.Contains(Path.GetFileName(f)))
-                    problems.Add(new SceneLoadError(f, 1, 1, $"this clip is not in {VoiceClips.IndexFile}; {Regenerate(contentDir)} to remove it"));
+                    problems.Add(new SceneLoadError(f, 1, 1, $"this clip is not in {VoiceClips.IndexFile}; remove it with: {Regenerate(contentDir)}"));
         }
         return problems;
     }
