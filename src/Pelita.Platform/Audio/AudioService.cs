@@ -79,6 +79,9 @@ public sealed class AudioService(IPreferenceStore prefs, string contentDir)
             if (!ReferenceEquals(readers[i], reader)) readers[i].Stop();
     }
 
-    internal void Add(ReadAloud reader) => readers.Add(reader);
+    internal void Add(ReadAloud reader)
+    {
+        if (!readers.Contains(reader)) readers.Add(reader);
+    }
     internal void Remove(ReadAloud reader) => readers.Remove(reader);
 }

@@ -8,9 +8,9 @@ namespace Pelita.Platform.Audio;
 /// A "Dengarkan" button: a click reads aloud the readable texts that show now under
 /// <see cref="Target"/> (a label, or a page container whose shown page holds them), one clip after
 /// another, through the <see cref="AudioSource"/> on its own object (any other reading stops); a
-/// second click stops it. When
-/// the texts that show change (the next page, the next question) the reading stops, and with
-/// <see cref="AutoRead"/> the new ones are read by themselves. While it speaks the music is lowered.
+/// second click stops it. When the texts that show change (the next page, the next question) the
+/// reading stops, and with <see cref="AutoRead"/> the new ones are read by themselves. While it
+/// speaks the music is lowered.
 /// </summary>
 public sealed class ReadAloud : Behaviours.Behaviour, ILoadValidated
 {
@@ -67,7 +67,8 @@ public sealed class ReadAloud : Behaviours.Behaviour, ILoadValidated
     /// <summary>Reads what shows now, or stops the reading, as a click does.</summary>
     public void Toggle()
     {
-        if (reading >= 0) { Stop(); return; }
+        // A clip that ended this frame has not moved the reading on yet: the click starts again.
+        if (Speaking) { Stop(); return; }
         Look();
         Read(0);
     }

@@ -58,6 +58,19 @@ public class ReadAloudTests
     }
 
     [Fact]
+    public void A_press_just_after_a_clip_ended_reads_again_instead_of_doing_nothing()
+    {
+        var (v, reader, voice, _) = Pages();
+        using var _v = v;
+        reader.Toggle();
+        int plays = voice.PlayCount;
+        voice.Finished();
+        reader.Toggle();
+        Assert.True(voice.Playing);
+        Assert.Equal(plays + 1, voice.PlayCount);
+    }
+
+    [Fact]
     public void A_page_change_stops_the_reading_and_the_next_press_reads_the_new_page()
     {
         var (v, reader, voice, pages) = Pages();
