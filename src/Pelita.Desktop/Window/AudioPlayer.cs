@@ -8,8 +8,9 @@ namespace Pelita.Desktop.Window;
 /// <summary>
 /// Plays what the audio sources say. A looping clip streams as music, so it plays on unbroken
 /// while its source lives (a kept object keeps its music across scene loads); a short clip plays as
-/// a sound alias of one loaded copy. A new play count restarts from the beginning; the volume is
-/// applied every frame; a sound that ends tells its source. Sources that leave the world, or whose
+/// a sound alias of one loaded copy. A new play count restarts from the beginning; the volume (the
+/// source's own, then the engine's master volume and music lowering) is applied every frame; a
+/// sound that ends tells its source. Sources that leave the world, or whose
 /// object goes inactive, fall silent. Without a sound device nothing plays and nothing fails.
 /// </summary>
 internal sealed class AudioPlayer(string contentDir, Action<string> report) : IDisposable
@@ -29,6 +30,7 @@ internal sealed class AudioPlayer(string contentDir, Action<string> report) : ID
     private readonly Dictionary<string, Sound?> sounds = new(StringComparer.Ordinal);
     private readonly HashSet<string> missing = new(StringComparer.Ordinal);
     private readonly List<AudioSource> gone = [];
+    private AudioService? mixer;
 
     /// <summary>Opens the sound device; false (and one line on standard error) when there is none.</summary>
     public bool Ready { get; private set; }
@@ -43,6 +45,7 @@ internal sealed class AudioPlayer(string contentDir, Action<string> report) : ID
     public void Update(World world)
     {
         if (!Ready) return;
+        mixer = world.Services.Audio;
         foreach (var root in world.Roots) Visit(root);
 
         foreach (var (source, voice) in voices)
@@ -90,12 +93,12 @@ internal sealed class AudioPlayer(string contentDir, Action<string> report) : ID
 
         if (voice.IsMusic)
         {
-            SetMusicVolume(voice.Music, source.Volume);
+            SetMusicVolume(voice.Music, VolumeOf(source));
             UpdateMusicStream(voice.Music);
         }
         else
         {
-            SetSoundVolume(voice.Sound, source.Volume);
+            SetSoundVolume(voice.Sound, VolumeOf(source));
             if (!IsSoundPlaying(voice.Sound))
             {
                 Silence(voice);
@@ -117,7 +120,7 @@ internal sealed class AudioPlayer(string contentDir, Action<string> report) : ID
             if (!IsMusicValid(voice.Music)) { Missing(voice.Path); return; }
             voice.Music.Looping = true;
             voice.IsMusic = true;
-            SetMusicVolume(voice.Music, source.Volume);
+            SetMusicVolume(voice.Music, VolumeOf(source));
             PlayMusicStream(voice.Music);
         }
         else
@@ -125,11 +128,13 @@ internal sealed class AudioPlayer(string contentDir, Action<string> report) : ID
             if (SoundFor(voice.Path, file) is not { } sound) { source.Finished(); return; }
             voice.Sound = LoadSoundAlias(sound);
             voice.IsMusic = false;
-            SetSoundVolume(voice.Sound, source.Volume);
+            SetSoundVolume(voice.Sound, VolumeOf(source));
             PlaySound(voice.Sound);
         }
         voice.Started = true;
     }
+
+    private float VolumeOf(AudioSource source) => mixer?.VolumeOf(source) ?? source.Volume;
 
     private Sound? SoundFor(string path, string file)
     {

@@ -43,6 +43,13 @@ internal sealed class SceneBuilder
     public ComponentRegistry Registry { get; }
     public List<SceneLoadError> Errors { get; } = [];
 
+    /// <summary>When set, where each field that was set got its value (the last writer wins, so an
+    /// override is found, not the prefab's own line).</summary>
+    public Dictionary<(object Target, string Member), FieldLocation>? Locations { get; init; }
+
+    /// <summary>Every file this build read: the scene or prefab and each prefab it instanced.</summary>
+    public IEnumerable<string> FilesRead => files.Keys;
+
     /// <summary>How errors name a file under the content folder.</summary>
     public string Label(string relative) => Path.Combine(ContentDir, relative);
 
@@ -365,7 +372,11 @@ internal sealed class SceneBuilder
         foreach (var a in assignments)
         {
             if (!values.Read(a.Value, a.Member.Type, a.Scope, out var value)) continue;
-            try { a.Member.Set(a.Target, value); }
+            try
+            {
+                a.Member.Set(a.Target, value);
+                if (Locations is { } at) at[(a.Target, a.Member.Name)] = new FieldLocation(a.Scope.File.Label, (int)a.Value.Start.Line, (int)a.Value.Start.Column);
+            }
             catch (Exception e) when (e is System.Reflection.TargetInvocationException or ArgumentException)
             {
                 Error(a.Scope.File, a.Value, $"setting {a.Target.GetType().Name}.{a.Member.Name} failed: {(e.InnerException ?? e).Message}");

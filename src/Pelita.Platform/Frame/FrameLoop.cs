@@ -9,7 +9,7 @@ namespace Pelita.Platform.Frame;
 /// written there):
 ///
 ///   time      game time advances; the frame counter goes up.
-///   input     the host's raw input becomes this frame's state (edges computed once).
+///   input     the host's raw input becomes this frame's state (edges computed once); the mute key.
 ///   inbox     work posted from other threads runs, in posting order, after the feeders hand over.
 ///   starts    first-frame hooks of behaviours activated since the last frame.
 ///   pointer   world collider and UI events; then first-frame hooks of what they activated.
@@ -53,7 +53,7 @@ public sealed class FrameLoop
     public void Step(float delta)
     {
         Phase = FramePhase.Time;        world.Time.Advance(delta);
-        Phase = FramePhase.Input;       world.Input.BeginFrame();
+        Phase = FramePhase.Input;       world.Input.BeginFrame(); world.Services.Audio.FollowKeys(world.Input, world.FocusedField is not null);
         Phase = FramePhase.Inbox;       world.Inbox.Drain(world.Time.Total, this);
         Phase = FramePhase.Starts;      RunStarts();
         Phase = FramePhase.Pointer;     pointer.Route(); RunStarts();

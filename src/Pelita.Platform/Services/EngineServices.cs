@@ -24,6 +24,8 @@ public sealed class EngineServices : IDisposable
     public string Version { get; internal init; } = "";
     /// <summary>The advertising network: the simulated one (no real network is ever reached).</summary>
     public IAdNetwork Ads { get; internal init; } = null!;
+    /// <summary>The master volume and mute, and the music lowered while a text is read aloud.</summary>
+    public Audio.AudioService Audio { get; internal init; } = null!;
 
     internal IDisposable? OwnedPrefs { get; init; }
     private bool claimed;

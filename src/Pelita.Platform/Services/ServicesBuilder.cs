@@ -106,16 +106,19 @@ public sealed class ServicesBuilder(int? seed = 1, DateTime? clockStart = null)
     {
         var time = new GameTime();
         var log = new DebugLog(sink, verboseSink);
+        var store = prefs ?? new MemoryPreferenceStore();
+        var fonts = new FontLibrary(contentDir);
         return new EngineServices
         {
             Time = time,
-            Prefs = prefs ?? new MemoryPreferenceStore(),
+            Prefs = store,
             OwnedPrefs = ownedPrefs,
             Clock = clock ?? new GameClock(time, clockStart),
             Random = random ?? (seed is { } s ? new SeededRandom(s) : new SeededRandom()),
             Log = log,
             Urls = new UrlService(launcher ?? new RecordingUrlLauncher(), log),
-            Fonts = new FontLibrary(contentDir),
+            Fonts = fonts,
+            Audio = new Audio.AudioService(store, fonts.ContentDir),
             Version = version,
             Ads = new AdSimulator(ads),
         };

@@ -10,7 +10,7 @@ public sealed class TestWorld
     public HeadlessHost Host { get; }
     public World World => Host.World;
 
-    public TestWorld() => Host = new HeadlessHost(Scenes);
+    public TestWorld(Platform.Services.EngineServices? services = null) => Host = new HeadlessHost(Scenes, services);
 
     public TestWorld Scene(string name, Func<IEnumerable<SceneObject>> build)
     {
