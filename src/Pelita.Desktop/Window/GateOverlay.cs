@@ -23,8 +23,8 @@ internal sealed class GateOverlay : IOverlayDrawer, IDisposable
     /// <summary>How long "Jawaban belum tepat." stays, in seconds.</summary>
     public const double WrongShownSeconds = 1.6;
 
-    // The panel is laid out in units of a 600 x 340 screen and scaled to fit the window.
-    private const float PanelWidth = 560, PanelHeight = 300, FitWidth = 600, FitHeight = 340;
+    // The panel is laid out in units of a 720 x 400 screen and scaled to fit the window.
+    private const float PanelWidth = 560, PanelHeight = 300, FitWidth = 720, FitHeight = 400;
     private const float Pad = 28, Corner = 28, KeyCorner = 14, ColumnWidth = 236;
     private const float KeyWidth = 72, KeyHeight = 56, KeyGapX = 12, KeyGapY = 10;
 
