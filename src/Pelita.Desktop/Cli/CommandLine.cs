@@ -62,13 +62,14 @@ public static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG after --frames frames (window only)" };
         var verbose = new Option<bool>("--verbose") { Description = "Also print the app's debug lines and the window library's warnings" };
         var ads = AdsOption.Create();
+        var gate = new Option<string?>("--parental-gate") { Description = "on or off: every link first asks a parent a sum (default: on in the window, off headless)" };
 
         var root = new RootCommand("Pelita, a children's learning app");
         // The library's own version option names whichever program started the process (a test
         // host, say); ours is the version of this app, from its project file.
         root.Options.Remove(root.Options.OfType<VersionOption>().Single());
         var version = new Option<bool>("--version") { Description = "Print the version and exit" };
-        foreach (var o in new Option[] { headless, content, scene, prefs, seed, clock, size, frames, script, dump, screenshot, verbose, ads, version }) root.Options.Add(o);
+        foreach (var o in new Option[] { headless, content, scene, prefs, seed, clock, size, frames, script, dump, screenshot, verbose, ads, gate, version }) root.Options.Add(o);
 
         var checkDir = new Argument<string?>("content-dir") { Description = "The content folder to check (default: as for --content)", Arity = ArgumentArity.ZeroOrOne };
         var check = new Command("check", "Validate every scene and prefab; exit 1 when any has an error");
@@ -112,6 +113,12 @@ public static class CommandLine
                 if (!RunOptions.TryParseClock(c, out var t, out bad)) return false;
                 start = t;
             }
+            bool? parentalGate = null;
+            if (r.GetValue(gate) is { } g)
+            {
+                if (!RunOptions.TryParseGate(g, out bool on, out bad)) return false;
+                parentalGate = on;
+            }
             if (r.GetValue(frames) is < 0) { bad = "--frames: expected 0 or more"; return false; }
             options = new RunOptions
             {
@@ -131,6 +138,7 @@ public static class CommandLine
                 Ads = r.GetValue(ads) ?? AdSettings.Default,
                 AdsGiven = r.GetValue(ads) is not null,
                 Version = AppVersion,
+                ParentalGate = parentalGate,
                 Assemblies = AppAssemblies.Load(),
             };
             return true;

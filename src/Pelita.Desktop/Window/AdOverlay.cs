@@ -41,7 +41,8 @@ internal sealed class AdOverlay : IOverlayDrawer
     public void Draw(World world)
     {
         if (world.Services.Ads is not AdSimulator ads) return;
-        click = IsMouseButtonPressed(MouseButton.Left);
+        // The parents' gate lies over the ads: a press on it is not for them.
+        click = IsMouseButtonPressed(MouseButton.Left) && !world.Services.Urls.Gate.Shown;
         mouse = GetMousePosition();
         float s = AdLayout.Scale(world.Screen);
         if (ads.ShownBanner() is { } banner) DrawBanner(world, banner, s);

@@ -211,6 +211,7 @@ public sealed class WindowSession : IFrameHost, IDisposable
             fonts?.Dispose();
             textures?.Dispose();
             meshes?.Dispose();
+            foreach (var overlay in overlays) (overlay as IDisposable)?.Dispose();
             CloseWindow();
             windowOpen = false;
         }

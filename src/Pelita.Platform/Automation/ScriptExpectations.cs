@@ -118,6 +118,7 @@ internal sealed class ScriptExpectations(World world)
                 Check(c, !world.Log.Contains(c.Arg(0)), $"no log line containing \"{c.Arg(0)}\"", $"\"{FirstLineWith(c.Arg(0))}\"");
                 break;
             case "expect ad": ScriptAds.Expect(c, world); break;
+            case "expect gate": ScriptGate.Expect(c, world); break;
             default: throw ScriptException.Bad(c.Line, $"unknown command \"{c.Verb}\"");
         }
     }

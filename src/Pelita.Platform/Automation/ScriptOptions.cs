@@ -3,7 +3,7 @@ using Pelita.Platform.Services;
 namespace Pelita.Platform.Automation;
 
 /// <summary>
-/// A script's first line <c>options: --content DIR --scene NAME --clock ISO --seed N --size WxH --ads SETTINGS</c>:
+/// A script's first line <c>options: --content DIR --scene NAME --clock ISO --seed N --size WxH --ads SETTINGS --parental-gate on|off</c>:
 /// where and how the run starts, so a script can start where it needs to (a fixture's content
 /// folder, relative to the script's own folder). The line fills in only what the command line left
 /// out: an option given on the command line wins over the script's.
@@ -12,7 +12,7 @@ public static class ScriptOptions
 {
     public const string Prefix = "options:";
 
-    private static readonly string[] names = ["--content", "--scene", "--clock", "--seed", "--size", "--ads"];
+    private static readonly string[] names = ["--content", "--scene", "--clock", "--seed", "--size", "--ads", "--parental-gate"];
 
     /// <summary>The options with the script's line applied, and the script with that line blanked
     /// (so line numbers stay as written). A bad or misplaced options line is a bad script line.</summary>
@@ -71,6 +71,10 @@ public static class ScriptOptions
                 case "--ads":
                     if (!Ads.AdSettings.TryParse(value, out var ads, out error)) throw ScriptException.Bad(line, $"{Prefix} --ads: {error}");
                     if (!given.AdsGiven) result = result with { Ads = ads };
+                    break;
+                case "--parental-gate":
+                    if (!RunOptions.TryParseGate(value, out bool gate, out error)) throw ScriptException.Bad(line, $"{Prefix} {error}");
+                    result = result with { ParentalGate = given.ParentalGate ?? gate };
                     break;
                 case "--size":
                     if (!RunOptions.TryParseSize(value, out var size, out error)) throw ScriptException.Bad(line, $"{Prefix} {error}");

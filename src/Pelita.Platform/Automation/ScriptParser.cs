@@ -33,10 +33,11 @@ public static class ScriptParser
         ["expect quit"] = (0, 0), ["expect no quit"] = (0, 0),
         ["expect log"] = (1, 1), ["expect no log"] = (1, 1), ["dump"] = (1, 1),
         ["expect ad"] = (2, 3),
+        ["gate answer"] = (1, 1), ["gate cancel"] = (0, 0), ["expect gate"] = (1, 1),
     };
 
     // First words that take the next word into the verb; "expect world" and "expect no" take one more.
-    private static readonly HashSet<string> groups = ["until", "pointer", "key", "pref", "ad", "expect", "expect world", "expect no"];
+    private static readonly HashSet<string> groups = ["until", "pointer", "key", "pref", "ad", "gate", "expect", "expect world", "expect no"];
 
     /// <summary>The screen sizes a script may ask for, as on the command line.</summary>
     public const int MaxScreenSide = 16384;
@@ -121,6 +122,7 @@ public static class ScriptParser
             case "expect state" or "expect index" or "expect count": Int(c, 1, 0, int.MaxValue); break;
             case "size": Size(c, 0); break;
             case "expect ad": ScriptAds.Check(c); break;
+            case "gate answer" or "expect gate": ScriptGate.Check(c); break;
         }
     }
 

@@ -127,6 +127,7 @@ public sealed class ScriptRunner(HeadlessHost host)
                 clock.Set(utc);
                 break;
             case "ad watch" or "ad skip" or "ad close" or "ad leave": ScriptAds.Run(c, World, Frame); break;
+            case "gate answer" or "gate cancel": ScriptGate.Run(c, World, Frame); break;
             case "dump":
                 if (!StateDump.TryWrite(World, c.Arg(0), out var why)) throw ScriptException.Bad(c.Line, why);
                 break;

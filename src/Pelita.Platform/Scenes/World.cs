@@ -28,6 +28,7 @@ public sealed class World
         Routines = new RoutineRunner(Loop);
         Ui = new UiEvents(this, Loop);
         services.Ads.Connect(this);
+        services.Urls.Gate.Connect(Ui);
     }
 
     public EngineServices Services { get; }

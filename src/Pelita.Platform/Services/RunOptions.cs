@@ -31,6 +31,8 @@ public sealed record RunOptions
     public AdSettings Ads { get; init; } = AdSettings.Default;
     /// <summary>The ad settings were given on the command line; a script's options line leaves them alone.</summary>
     public bool AdsGiven { get; init; }
+    /// <summary>Every link waits at the parents' gate; null: on in the window, off headless.</summary>
+    public bool? ParentalGate { get; init; }
     /// <summary>Show the app's debug lines (and the window library's warnings) on the console.</summary>
     public bool Verbose { get; init; }
 
@@ -83,6 +85,14 @@ public sealed record RunOptions
         }
         error = $"--clock: expected a UTC time like 2025-12-18T09:47:00.7Z, not \"{text}\"";
         return false;
+    }
+
+    /// <summary>The parents' gate: on or off.</summary>
+    public static bool TryParseGate(string text, out bool on, out string error)
+    {
+        on = text == "on";
+        error = on || text == "off" ? "" : $"--parental-gate: expected on or off, not \"{text}\"";
+        return error.Length == 0;
     }
 
     public static bool TryParseSeed(string text, out int seed, out string error)

@@ -8,7 +8,7 @@ namespace Pelita.Platform.Services;
 /// The one place the engine's services are put together, for the window, headless runs and tests.
 /// The seed and the clock's start are construction arguments; everything else has the test
 /// default until given: a memory store, links recorded instead of opened, a log that keeps its
-/// lines without printing them, fonts from the content folder next to the program.
+/// lines without printing them, fonts from the content folder next to the program, no parents' gate.
 /// </summary>
 public sealed class ServicesBuilder(int? seed = 1, DateTime? clockStart = null)
 {
@@ -24,12 +24,15 @@ public sealed class ServicesBuilder(int? seed = 1, DateTime? clockStart = null)
     private AdSettings ads = AdSettings.Default;
     private IClock? clock;
     private string version = "";
+    private bool parentalGate;
 
     /// <summary>Services for a run with these options: headless runs default to seed 1 and a memory
-    /// store; the window to new random numbers each run and the user's preference file.</summary>
+    /// store and no parents' gate; the window to new random numbers each run, the user's preference
+    /// file and the gate.</summary>
     public static ServicesBuilder For(RunOptions options, TextWriter errors)
     {
         var builder = new ServicesBuilder(options.Seed ?? (options.Headless ? 1 : null), options.Clock).Content(options.ContentDir).Version(options.Version)
+            .ParentalGate(options.ParentalGate ?? !options.Headless)
             // In the window the network's events come in when its thread posts them, as from a real network.
             .Ads(options.Headless ? options.Ads : options.Ads with { Lockstep = false });
         string? path = options.PrefsPath ?? (options.Headless ? MemoryPrefs : SqlitePreferenceStore.DefaultPath());
@@ -95,6 +98,13 @@ public sealed class ServicesBuilder(int? seed = 1, DateTime? clockStart = null)
         return this;
     }
 
+    /// <summary>Every link waits at the parents' gate for the right answer.</summary>
+    public ServicesBuilder ParentalGate(bool on)
+    {
+        parentalGate = on;
+        return this;
+    }
+
     /// <summary>The content folder whose fonts give text its metrics.</summary>
     public ServicesBuilder Content(string dir)
     {
@@ -108,15 +118,16 @@ public sealed class ServicesBuilder(int? seed = 1, DateTime? clockStart = null)
         var log = new DebugLog(sink, verboseSink);
         var store = prefs ?? new MemoryPreferenceStore();
         var fonts = new FontLibrary(contentDir);
+        var draws = random ?? (seed is { } s ? new SeededRandom(s) : new SeededRandom());
         return new EngineServices
         {
             Time = time,
             Prefs = store,
             OwnedPrefs = ownedPrefs,
             Clock = clock ?? new GameClock(time, clockStart),
-            Random = random ?? (seed is { } s ? new SeededRandom(s) : new SeededRandom()),
+            Random = draws,
             Log = log,
-            Urls = new UrlService(launcher ?? new RecordingUrlLauncher(), log),
+            Urls = new UrlService(launcher ?? new RecordingUrlLauncher(), log, parentalGate, draws),
             Fonts = fonts,
             Audio = new Audio.AudioService(store, fonts.ContentDir),
             Version = version,

@@ -6,9 +6,10 @@ namespace Pelita.Platform.Services;
 /// The only way a link leaves the app. Links come from scene data and from text that a child can
 /// point at, so only absolute http and https URLs with a host go out, and none that holds what a
 /// shell or an opener's option parser would act on (the system opener may itself be a shell
-/// script); anything else is refused with one log line saying why.
+/// script); anything else is refused with one log line saying why. With the parents' gate on, a
+/// link that may go out waits at the gate and goes out only after the right answer.
 /// </summary>
-public sealed class UrlService(IUrlLauncher launcher, DebugLog log)
+public sealed class UrlService
 {
     /// <summary>Longer links are refused: no link of the app comes near it, and the system limits a program's arguments.</summary>
     public const int MaxLength = 2048;
@@ -18,11 +19,23 @@ public sealed class UrlService(IUrlLauncher launcher, DebugLog log)
 
     private const int ShownInLog = 120;
 
+    private readonly IUrlLauncher launcher;
+    private readonly DebugLog log;
     private readonly List<string> opened = [];
+
+    public UrlService(IUrlLauncher launcher, DebugLog log, bool parentalGate = false, IRandomSource? random = null)
+    {
+        this.launcher = launcher;
+        this.log = log;
+        Gate = new ParentalGate(parentalGate, random ?? new SeededRandom(1), Launch);
+    }
+
+    public ParentalGate Gate { get; }
 
     /// <summary>The last <see cref="Remembered"/> URLs handed to the system, oldest first.</summary>
     public IReadOnlyList<string> Opened => opened;
 
+    /// <summary>Opens the link, or shows the gate for it; true only when it went out now.</summary>
     public bool Open(string? url)
     {
         if (Refusal(url, out var absolute) is { } why)
@@ -30,6 +43,14 @@ public sealed class UrlService(IUrlLauncher launcher, DebugLog log)
             log.Engine($"refused to open link \"{Shown(url ?? "")}\": {why}");
             return false;
         }
+        if (!Gate.Enabled) return Launch(absolute);
+        if (!Gate.Ask(absolute) && Gate.FirstRefusal())
+            log.Engine($"refused to open link \"{Shown(absolute)}\": the parents' gate is asking about another link");
+        return false;
+    }
+
+    private bool Launch(string absolute)
+    {
         if (opened.Count == Remembered) opened.RemoveAt(0);
         opened.Add(absolute);
         if (launcher.Launch(absolute)) return true;

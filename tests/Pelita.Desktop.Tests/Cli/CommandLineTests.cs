@@ -53,6 +53,7 @@ public class CommandLineTests
     [InlineData("--headless", "--screenshot", "a.png", "--frames", "1")]
     [InlineData("--script", "a.pel")]
     [InlineData("--headless", "--nope")]
+    [InlineData("--headless", "--parental-gate", "yes")]
     [InlineData("check", "a", "b")]
     public void Bad_options_exit_2_with_a_message(params string[] args)
     {

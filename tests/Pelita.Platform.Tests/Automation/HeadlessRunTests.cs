@@ -97,6 +97,7 @@ public class HeadlessRunTests
     [InlineData("options: --size big", "t.pel:1: options: --size: expected WIDTHxHEIGHT like 1280x720, not \"big\"")]
     [InlineData("options: --clock soon", "t.pel:1: options: --clock: expected a UTC time")]
     [InlineData("options: --seed 1 --seed 2", "t.pel:1: options: --seed is given twice")]
+    [InlineData("options: --parental-gate maybe", "t.pel:1: options: --parental-gate: expected on or off, not \"maybe\"")]
     public void A_bad_or_misplaced_options_line_exits_2_naming_the_line(string script, string message)
     {
         var (exit, errors) = Run(script);

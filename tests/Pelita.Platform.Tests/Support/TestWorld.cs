@@ -1,5 +1,6 @@
 using Pelita.Platform.Automation;
 using Pelita.Platform.Scenes;
+using Pelita.Platform.Services;
 
 namespace Pelita.Platform.Tests.Support;
 
@@ -10,7 +11,7 @@ public sealed class TestWorld
     public HeadlessHost Host { get; }
     public World World => Host.World;
 
-    public TestWorld(Platform.Services.EngineServices? services = null) => Host = new HeadlessHost(Scenes, services);
+    public TestWorld(EngineServices? services = null) => Host = new HeadlessHost(Scenes, services);
 
     public TestWorld Scene(string name, Func<IEnumerable<SceneObject>> build)
     {
