@@ -1,3 +1,5 @@
+using Pelita.Platform.Data;
+
 namespace Pelita.Bench;
 
 internal static class ContentFolder
@@ -9,6 +11,9 @@ internal static class ContentFolder
             if (File.Exists(Path.Combine(dir.FullName, "Pelita.slnx"))) return Path.Combine(dir.FullName, "content");
         throw new DirectoryNotFoundException("run the benchmarks from inside the repository");
     }
+
+    /// <summary>The built-in components and the app's behaviours, as the app registers them.</summary>
+    public static ComponentRegistry Registry() => new ComponentRegistry().AddAssembly(typeof(Pelita.App.AppShell.loading).Assembly);
 
     /// <summary>The scene whose file is the biggest: the most objects to build and draw.</summary>
     public static string LargestScene(string content)
