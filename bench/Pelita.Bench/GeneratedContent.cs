@@ -15,14 +15,10 @@ internal sealed class GeneratedContent : IDisposable
     public const string Clones = "clones";
     public const string TemplateName = "bintang";
 
-    private const string Components = """
-            components:
-              - type: UiRect
-                size: [64, 64]
-              - type: UiText
-                text: "bintang"
-                fontSize: 28
-        """;
+    // Two components with a few fields each, as a typical UI object has.
+    private static string Components(string indent) =>
+        $"{indent}components:\n{indent}  - type: UiRect\n{indent}    size: [64, 64]\n"
+        + $"{indent}  - type: UiText\n{indent}    text: \"bintang\"\n{indent}    fontSize: 28\n";
 
     private GeneratedContent(string dir) => Dir = dir;
 
@@ -35,15 +31,15 @@ internal sealed class GeneratedContent : IDisposable
         var content = new GeneratedContent(Directory.CreateTempSubdirectory("pelita-bench-content").FullName);
         Directory.CreateDirectory(Path.Combine(content.Dir, "scenes"));
         Directory.CreateDirectory(Path.Combine(content.Dir, "prefabs"));
-        content.Save($"prefabs/{TemplateName}.yaml", $"object:\n  name: {TemplateName}\n{Indent(Components, -2)}");
-        content.Save(SceneFile(Clones), $"objects:\n  - name: {TemplateName}\n{Components}\n");
+        content.Save($"prefabs/{TemplateName}.yaml", $"object:\n  name: {TemplateName}\n{Components("  ")}");
+        content.Save(SceneFile(Clones), $"objects:\n  - name: {TemplateName}\n{Components("    ")}");
 
         var plain = new StringBuilder("objects:\n");
         var prefabs = new StringBuilder("objects:\n");
         for (int i = 0; i < objects; i++)
         {
             string x = i.ToString(CultureInfo.InvariantCulture);
-            plain.Append($"  - name: b{x}\n    position: [{x}, 0, 0]\n{Components}\n");
+            plain.Append($"  - name: b{x}\n    position: [{x}, 0, 0]\n{Components("    ")}");
             prefabs.Append($"  - prefab: prefabs/{TemplateName}.yaml\n    name: b{x}\n    position: [{x}, 0, 0]\n");
         }
         content.Save(SceneFile(Plain), plain.ToString());
@@ -52,14 +48,6 @@ internal sealed class GeneratedContent : IDisposable
     }
 
     private void Save(string relative, string text) => File.WriteAllText(Path.Combine(Dir, relative), text);
-
-    private static string Indent(string text, int by)
-    {
-        var lines = text.Split('\n');
-        for (int i = 0; i < lines.Length; i++)
-            lines[i] = by < 0 ? lines[i][Math.Min(-by, lines[i].Length - lines[i].TrimStart().Length)..] : new string(' ', by) + lines[i];
-        return string.Join('\n', lines);
-    }
 
     public void Dispose() => Directory.Delete(Dir, recursive: true);
 }

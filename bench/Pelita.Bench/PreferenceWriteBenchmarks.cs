@@ -4,6 +4,7 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using Pelita.Platform.Automation;
 using Pelita.Platform.Behaviours;
+using Pelita.Platform.Data;
 using Pelita.Platform.Prefs;
 using Pelita.Platform.Scenes;
 using Pelita.Platform.Services;
@@ -12,8 +13,9 @@ namespace Pelita.Bench;
 
 /// <summary>
 /// A frame in which a behaviour writes a changed value to the store on disk, against the same
-/// frame without the write. Every iteration is a single frame, so the percentiles are those of
-/// frames, not of averages.
+/// frame without the write: in a scene of that one behaviour, and added to the largest content
+/// scene. Every iteration is a single frame, so the percentiles are those of frames, not of
+/// averages.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(SingleFrames))]
@@ -40,6 +42,9 @@ public class PreferenceWriteBenchmarks
         }
     }
 
+    [Params(false, true)]
+    public bool InLargestScene { get; set; }
+
     private string folder = "";
     private SqlitePreferenceStore store = null!;
     private HeadlessHost writing = null!;
@@ -57,13 +62,22 @@ public class PreferenceWriteBenchmarks
 
     private HeadlessHost Host(bool write)
     {
-        var host = new HeadlessHost(new CodeSceneSource().Add("s", () =>
+        var services = EngineServices.ForTests(prefs: store);
+        HeadlessHost host;
+        if (InLargestScene)
         {
-            var o = new SceneObject("saver");
-            o.AddComponent(new Saver { write = write });
-            return [o];
-        }), EngineServices.ForTests(prefs: store));
-        host.Start("s");
+            string content = ContentFolder.Find();
+            host = new HeadlessHost(new SceneFileSource(content, ContentFolder.Registry()), services);
+            if (!host.Start(ContentFolder.LargestScene(content))) throw new InvalidOperationException(host.World.LastLoadError?.Message);
+        }
+        else
+        {
+            host = new HeadlessHost(new CodeSceneSource().Add("s", () => [new SceneObject("scene")]), services);
+            host.Start("s");
+        }
+        var saver = new SceneObject("saver");
+        saver.AddComponent(new Saver { write = write });
+        host.World.AddRoot(saver);
         host.Run(2);
         return host;
     }
