@@ -6,15 +6,15 @@ using Pelita.Platform.Scenes;
 namespace Pelita.Bench;
 
 /// <summary>
-/// The per-frame step of a thousand behaviours through the frame loop, against a plain loop of
-/// virtual calls on the same thousand objects (same memory layout, same work per call). The
-/// loop's own cost is the difference, and the empty frame shows its fixed part.
+/// The per-frame step of 100 to 100,000 behaviours through the frame loop, against a plain loop
+/// of virtual calls on the same objects (same memory layout, same work per call). The ratio
+/// includes the frame's fixed cost, which <see cref="DispatchFixedCostBenchmarks"/> measures on
+/// its own; the cost per behaviour is (frame - fixed) / count.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(PgoJobs))]
 public class DispatchBenchmarks
 {
-    public const int Count = 1000;
-
     // Two behaviour types, interleaved, as in a real scene: neither loop can turn the virtual
     // call into a direct one by guessing the single type it sees.
     public abstract class Tick : Behaviour
@@ -35,9 +35,11 @@ public class DispatchBenchmarks
         public override void Raw() => ticks += 2;
     }
 
+    [Params(100, 1_000, 10_000, 100_000)]
+    public int Count { get; set; }
+
     private HeadlessHost host = null!;
     private Tick[] plain = null!;
-    private HeadlessHost empty = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -52,8 +54,7 @@ public class DispatchBenchmarks
         host = new HeadlessHost(scenes);
         host.Start("s");
         host.Run(2);
-        empty = new HeadlessHost(new CodeSceneSource().Add("e", () => [new SceneObject("nothing")]));
-        empty.Start("e");
+        if (host.World.Loop.EveryFrameCount != Count) throw new InvalidOperationException("not every behaviour takes part in the frame");
     }
 
     [Benchmark(Baseline = true)]
@@ -64,9 +65,5 @@ public class DispatchBenchmarks
     }
 
     [Benchmark]
-    public void FrameOfThousandBehaviours() => host.Step();
-
-    /// <summary>The frame's fixed cost (time, input, routines, pointer, scene switch check) with nothing to call.</summary>
-    [Benchmark]
-    public void EmptyFrame() => empty.Step();
+    public void Frame() => host.Step();
 }

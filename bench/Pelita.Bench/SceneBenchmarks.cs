@@ -5,10 +5,13 @@ using Pelita.Platform.Scenes;
 
 namespace Pelita.Bench;
 
-/// <summary>Building the largest content scene from its file, and a switch to it inside one frame.</summary>
+/// <summary>The largest content scene: parsing its file alone, building it from its file, and a
+/// warm switch to it inside one frame (unload, build, activate).</summary>
 [MemoryDiagnoser]
 public class SceneBenchmarks
 {
+    private string content = "";
+    private ComponentRegistry registry = null!;
     private SceneFileSource source = null!;
     private HeadlessHost host = null!;
     private string largest = "";
@@ -16,13 +19,16 @@ public class SceneBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var content = ContentFolder.Find();
-        var registry = new ComponentRegistry().AddAssembly(typeof(Pelita.App.App.loading).Assembly);
+        content = ContentFolder.Find();
+        registry = ContentFolder.Registry();
         source = new SceneFileSource(content, registry);
         largest = ContentFolder.LargestScene(content);
         host = new HeadlessHost(source);
-        host.Start(largest);
+        if (!host.Start(largest)) throw new InvalidOperationException(host.World.LastLoadError?.Message);
     }
+
+    [Benchmark(Baseline = true)]
+    public object ParseLargestScene() => YamlParse.File(content, $"scenes/{largest}.yaml");
 
     [Benchmark]
     public IReadOnlyList<SceneObject>? BuildLargestScene() => source.Build(largest, out _);

@@ -177,11 +177,10 @@ internal sealed class ActivityRules(World world)
         if (c is Behaviour b && c.Owner.ActiveInHierarchy) ActivateBehaviour(b);
     }
 
+    /// <summary>A filed object is filed again under its new name; the index knows the old one.</summary>
     public void Renamed(SceneObject o, string oldName)
     {
-        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
-        activeByName.Remove(o, oldName);
-        activeByName.Add(o);
+        if (activeByName.Remove(o)) activeByName.Add(o);
     }
 
     private List<SceneObject> Rent() => scratch.Count > 0 ? scratch.Pop() : new List<SceneObject>();

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Pelita.Platform.Scenes;
 
 /// <summary>
@@ -5,12 +7,20 @@ namespace Pelita.Platform.Scenes;
 /// by name. A load replaces the scene's roots and leaves the kept ones alone; one asked for during
 /// a frame waits until the frame is over (the last ask wins); one that cannot be built leaves the
 /// current scene in place and keeps the loader's message.
+///
+/// Some scenes ask for the same load every frame, and it may fail every frame (the scene "load"
+/// with no stored target asks for ""). So a name no scene file can give is refused before the
+/// source is asked, and asking again for the scene whose load just failed only counts the repeat
+/// in the log, without building anything; a load from the host (F5) tries again.
 /// </summary>
 internal sealed class SceneRoster(World world, ISceneSource scenes)
 {
+    private static readonly SearchValues<char> notInFileNames = SearchValues.Create([.. Path.GetInvalidFileNameChars(), '/', '\\']);
+
     private readonly List<SceneObject> sceneRoots = [];
     private readonly List<SceneObject> keptRoots = [];
     private string? pendingLoad;
+    private string failureLine = "";
 
     public RootWalk Roots => new(sceneRoots, keptRoots);
 
@@ -24,16 +34,24 @@ internal sealed class SceneRoster(World world, ISceneSource scenes)
 
     public void ApplyPending()
     {
-        if (pendingLoad is { } name) LoadNow(name);
+        if (pendingLoad is not { } name) return;
+        if (LastLoadError is { } failed && failed.Scene == name)
+        {
+            pendingLoad = null;
+            world.Loop.ReportLine(failureLine);
+            return;
+        }
+        LoadNow(name);
     }
 
     public bool LoadNow(string name)
     {
         pendingLoad = null;
-        if (!scenes.TryBuild(name, out var roots, out var error))
+        if (!TryBuild(name, out var roots, out var error))
         {
             LastLoadError = new SceneLoadFailure(name, error);
-            world.Loop.ReportLine($"scene \"{name}\" could not be loaded: {OneLine(error)}");
+            failureLine = $"scene \"{name}\" could not be loaded: {OneLine(error)}";
+            world.Loop.ReportLine(failureLine);
             return false;
         }
         LastLoadError = null;
@@ -54,6 +72,28 @@ internal sealed class SceneRoster(World world, ISceneSource scenes)
         return true;
     }
 
+    private bool TryBuild(string name, out IReadOnlyList<SceneObject> roots, out string error)
+    {
+        if (Refusal(name) is { } refused)
+        {
+            roots = [];
+            error = refused;
+            return false;
+        }
+        return scenes.TryBuild(name, out roots, out error);
+    }
+
+    /// <summary>Why no scene file can give that name, or null when one could.</summary>
+    internal static string? Refusal(string name)
+    {
+        if (name.Length == 0) return "no scene name given";
+        int at = name.AsSpan().IndexOfAny(notInFileNames);
+        if (at < 0) return null;
+        char c = name[at];
+        string shown = char.IsControl(c) ? $"U+{(int)c:X4}" : $"'{c}'";
+        return $"a scene name is a file name in the scenes folder and cannot contain {shown}";
+    }
+
     private static string OneLine(string text) => text.Replace("\r", "").Replace("\n", "; ");
 
     public void Keep(SceneObject o)
@@ -64,18 +104,34 @@ internal sealed class SceneRoster(World world, ISceneSource scenes)
         o.KeptAcrossLoads = true;
     }
 
-    /// <summary>An object became a root: it joins the list of its kind.</summary>
-    public void Place(SceneObject root)
-    {
-        var list = ListOf(root);
-        if (!list.Contains(root)) list.Add(root);
-    }
+    /// <summary>An object that was not a root became one: it joins the list of its kind.</summary>
+    public void Place(SceneObject root) => ListOf(root).Add(root);
 
     /// <summary>A root left the root lists (moved under a parent, or destroyed); it is no longer kept.</summary>
     public void Remove(SceneObject root)
     {
         sceneRoots.Remove(root);
         if (keptRoots.Remove(root)) root.KeptAcrossLoads = false;
+    }
+
+    /// <summary>Destroyed roots leave both lists in one pass (a search per root made destroying
+    /// many clones cost the square of their number); they are no longer kept.</summary>
+    public void RemoveDestroyed()
+    {
+        Compact(sceneRoots);
+        Compact(keptRoots);
+    }
+
+    private static void Compact(List<SceneObject> list)
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var root = list[i];
+            if (root.IsDestroyed) root.KeptAcrossLoads = false;
+            else list[kept++] = root;
+        }
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     public int IndexOf(SceneObject root) => ListOf(root).IndexOf(root);

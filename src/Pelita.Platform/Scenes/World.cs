@@ -153,12 +153,15 @@ public sealed class World
     {
         foreach (var c in destroyedComponents) c.Owner.RemoveDestroyedComponents();
         destroyedComponents.Clear();
+        if (destroyedObjects.Count == 0) return;
+        bool roots = false;
         foreach (var o in destroyedObjects)
         {
-            if (o.Parent is null) Roster.Remove(o);
+            roots |= o.Parent is null;
             o.DetachForDestroy();
             Activity.Unregister(o);
         }
+        if (roots) Roster.RemoveDestroyed();
         destroyedObjects.Clear();
     }
 

@@ -1,3 +1,4 @@
+using Pelita.Platform.Automation;
 using Pelita.Platform.Behaviours;
 using Pelita.Platform.Scenes;
 using Pelita.Platform.Tests.Support;
@@ -62,18 +63,78 @@ public class SceneLoadingTests
         Assert.Equal(3, log.Count(l => l == "musik:frame"));
     }
 
-    [Theory]
-    [InlineData("nosuch")]
-    [InlineData("")]
-    public void An_unknown_or_empty_scene_name_is_logged_and_the_current_scene_stays(string name)
+    /// <summary>Counts the builds asked of the scenes it passes on.</summary>
+    private sealed class CountingSource(ISceneSource inner) : ISceneSource
     {
-        var t = new TestWorld().Scene("a", () => [Obj("here")]).Start("a");
-        t.World.LoadScene(name);
-        t.Frames(1);
-        Assert.Equal("a", t.World.SceneName);
-        Assert.NotNull(t.World.Find("here"));
-        var line = Assert.Single(t.World.Log.EngineLines);
-        Assert.Contains($"scene \"{name}\"", line);
+        public int Asked;
+
+        public bool TryBuild(string name, out IReadOnlyList<SceneObject> roots, out string error)
+        {
+            Asked++;
+            return inner.TryBuild(name, out roots, out error);
+        }
+    }
+
+    private static (HeadlessHost host, CountingSource source) Counted(CodeSceneSource scenes, string start)
+    {
+        var source = new CountingSource(scenes);
+        var host = new HeadlessHost(source);
+        Assert.True(host.Start(start));
+        source.Asked = 0;
+        return (host, source);
+    }
+
+    [Theory]
+    [InlineData("nosuch", 1, "no scene named \"nosuch\"")]
+    [InlineData("", 0, "no scene name given")]
+    [InlineData("menu/main", 0, "cannot contain '/'")]
+    [InlineData("menu\\main", 0, "cannot contain '\\'")]
+    [InlineData("ma\0in", 0, "cannot contain U+0000")]
+    public void An_unknown_or_impossible_scene_name_is_logged_the_current_scene_stays_and_only_a_possible_one_reaches_the_source(
+        string name, int asked, string why)
+    {
+        var (host, source) = Counted(new CodeSceneSource().Add("a", () => [Obj("here")]), "a");
+        host.World.LoadScene(name);
+        host.Run(1);
+        Assert.Equal("a", host.World.SceneName);
+        Assert.NotNull(host.World.Find("here"));
+        var line = Assert.Single(host.World.Log.EngineLines);
+        Assert.StartsWith($"scene \"{name}\" could not be loaded: ", line);
+        Assert.Contains(why, line);
+        Assert.Equal(asked, source.Asked);
+    }
+
+    private sealed class AskFor(string scene) : Behaviour
+    {
+        protected internal override void EveryFrame() => World.LoadScene(scene);
+    }
+
+    [Fact]
+    public void Asking_again_for_the_scene_that_just_failed_only_counts_until_the_host_retries_or_another_load_succeeds()
+    {
+        var scenes = new CodeSceneSource()
+            .Add("a", () => [Obj("asker", new AskFor("later"))])
+            .Add("b", () => [Obj("there")]);
+        var (host, source) = Counted(scenes, "a");
+        host.Run(10);
+        Assert.Equal(1, source.Asked);
+
+        // The host's own load (F5 in the window) tries the file again: the maker may have fixed it.
+        Assert.False(host.World.LoadSceneNow("later"));
+        Assert.Equal(2, source.Asked);
+        host.Run(5);
+        Assert.Equal(2, source.Asked);
+
+        scenes.Add("later", () => [Obj("arrived")]);
+        Assert.True(host.World.LoadSceneNow("b"));
+        Assert.Equal(["scene \"later\" could not be loaded: no scene named \"later\"",
+                      "scene \"later\" could not be loaded: no scene named \"later\" (repeated 15 more times)"],
+                     host.World.Log.EngineLines);
+        Assert.Null(host.World.LastLoadError);
+
+        host.World.LoadScene("later");
+        host.Run(1);
+        Assert.Equal("later", host.World.SceneName);
     }
 
     private sealed class BrokenScene(ISceneSource inner) : ISceneSource
@@ -96,7 +157,7 @@ public class SceneLoadingTests
     public void A_scene_that_keeps_failing_is_logged_as_one_line_once_and_its_full_error_is_kept()
     {
         var code = new CodeSceneSource().Add("a", () => [Obj("asker", new AskEveryFrame())]);
-        var host = new Pelita.Platform.Automation.HeadlessHost(new BrokenScene(code));
+        var host = new HeadlessHost(new BrokenScene(code));
         host.Start("a");
         host.Run(5);
         var line = Assert.Single(host.World.Log.EngineLines);
