@@ -32,6 +32,7 @@ public sealed class WindowSession : IFrameHost, IDisposable
     private readonly string contentDir;
     private readonly EngineServices services;
     private readonly World world;
+    private readonly SceneFileSource? sceneFiles;
     private readonly InputFeeder input = new();
     private readonly string? contentError;
     private AudioPlayer? audio;
@@ -59,9 +60,9 @@ public sealed class WindowSession : IFrameHost, IDisposable
             .Links(new ProcessUrlLauncher())
             .Console(console, options.Verbose ? console : null)
             .Build();
-        ISceneSource? scenes = Directory.Exists(Path.Combine(contentDir, "scenes")) ? new SceneFileSource(contentDir, Cli.AppAssemblies.Registry()) : null;
-        world = new World(services, scenes ?? new CodeSceneSource());
-        if (scenes is null) contentError = $"no content folder at {contentDir} (it needs a scenes folder); pass --content with the right folder";
+        sceneFiles = Directory.Exists(Path.Combine(contentDir, "scenes")) ? new SceneFileSource(contentDir, Cli.AppAssemblies.Registry()) : null;
+        world = new World(services, (ISceneSource?)sceneFiles ?? new CodeSceneSource());
+        if (sceneFiles is null) contentError = $"no content folder at {contentDir} (it needs a scenes folder); pass --content with the right folder";
     }
 
     public World World => world;
@@ -129,9 +130,13 @@ public sealed class WindowSession : IFrameHost, IDisposable
     {
         picturePending = IsKeyPressed(KeyboardKey.F2);
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        // A failed load is retried first: that is the file the maker is fixing.
+        // A failed load is retried first: that is the file the maker is fixing. Every file is read
+        // anew, even one whose length and write time an editor kept.
         if (IsKeyPressed(KeyboardKey.F5) && contentError is null)
+        {
+            sceneFiles?.Forget();
             world.LoadSceneNow(world.LastLoadError?.Scene ?? (world.SceneName.Length > 0 ? world.SceneName : options.FirstScene));
+        }
 
         input.Feed(world.Input);
         world.Screen = new ScreenSize(GetScreenWidth(), GetScreenHeight());
