@@ -55,11 +55,12 @@ public static class CommandLine
         var script = new Option<string?>("--script") { Description = "An automation script (.pel) to run (headless only)" };
         var dump = new Option<string?>("--dump") { Description = "Write the JSON state here at the end (headless only)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG after --frames frames (window only)" };
+        var drawEveryFrame = new Option<bool>("--draw-every-frame") { Description = "Draw every frame, also when nothing on screen changed (window only)" };
         var verbose = new Option<bool>("--verbose") { Description = "Also print the app's debug lines and the window library's warnings" };
         var ads = AdsOption.Create();
 
         var root = new RootCommand("Pelita, a children's learning app");
-        foreach (var o in new Option[] { headless, content, scene, prefs, seed, clock, size, frames, script, dump, screenshot, verbose, ads }) root.Options.Add(o);
+        foreach (var o in new Option[] { headless, content, scene, prefs, seed, clock, size, frames, script, dump, screenshot, drawEveryFrame, verbose, ads }) root.Options.Add(o);
 
         var checkDir = new Argument<string?>("content-dir") { Description = "The content folder to check (default: as for --content)", Arity = ArgumentArity.ZeroOrOne };
         var check = new Command("check", "Validate every scene and prefab; exit 1 when any has an error");
@@ -114,6 +115,7 @@ public static class CommandLine
                 ScriptPath = r.GetValue(script),
                 DumpPath = r.GetValue(dump),
                 Screenshot = r.GetValue(screenshot),
+                DrawEveryFrame = r.GetValue(drawEveryFrame),
                 Ads = r.GetValue(ads) ?? AdSettings.Default,
                 AdsGiven = r.GetValue(ads) is not null,
                 Assemblies = AppAssemblies.Load(),

@@ -17,11 +17,16 @@ namespace Pelita.Desktop.Window;
 /// the screen size; one engine frame (which applies scene loads); sound; then drawing: the main
 /// camera's background, the world, the canvases, the overlays. F5 reloads the scene from its file,
 /// F11 toggles a full-screen window, F2 saves a picture. While the last scene load failed (at start, on F5, or asked for by the app)
-/// the window shows that error instead, until a load succeeds.
+/// the window shows that error instead, until a load succeeds. A frame that would draw what the
+/// last one showed is not drawn (<see cref="IdleRule"/>): the window shows that frame again and
+/// waits for the next, still taking input and playing sound.
 /// </summary>
 public sealed class WindowSession : IFrameHost, IDisposable
 {
     private const float MaxFrameTime = 0.1f;
+    // An idle window still draws this often, so that a part of it uncovered by another window or
+    // a change nothing counted does not stay wrong for long.
+    private const double RedrawAtLeastEvery = 0.5;
     private const string ErrorHint = "Fix the file and press F5 to try again.";
     private static readonly EColor errorBackground = new(0.16f, 0.16f, 0.18f);
     private static readonly EColor errorText = new(0.95f, 0.9f, 0.8f);
@@ -34,6 +39,10 @@ public sealed class WindowSession : IFrameHost, IDisposable
     private readonly World world;
     private readonly SceneFileSource? sceneFiles;
     private readonly InputFeeder input = new();
+    private readonly IdleRule idle = new();
+    private (bool Focused, bool Minimized, Vector2 Dpi, int Width, int Height) drawnWindow;
+    private double tickStart = double.NaN;
+    private double drawnAt = double.NegativeInfinity;
     private readonly string? contentError;
     private AudioPlayer? audio;
     private MeshLibrary? meshes;
@@ -128,6 +137,10 @@ public sealed class WindowSession : IFrameHost, IDisposable
     /// <summary>Hot keys, input, the screen size; the frame's time, capped so a stall is not a leap.</summary>
     float IFrameHost.FeedInput(World world)
     {
+        // Measured here rather than by the drawing calls, which an idle frame leaves out.
+        double now = GetTime();
+        float frameTime = double.IsNaN(tickStart) ? 0 : (float)(now - tickStart);
+        tickStart = now;
         picturePending = IsKeyPressed(KeyboardKey.F2);
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
         // A failed load is retried first: that is the file the maker is fixing. Every file is read
@@ -140,7 +153,7 @@ public sealed class WindowSession : IFrameHost, IDisposable
 
         input.Feed(world.Input);
         world.Screen = new ScreenSize(GetScreenWidth(), GetScreenHeight());
-        return Math.Clamp(GetFrameTime(), 0f, MaxFrameTime);
+        return Math.Clamp(frameTime, 0f, MaxFrameTime);
     }
 
     void IFrameHost.PlayAudio(World world) => audio!.Update(world);
@@ -149,6 +162,12 @@ public sealed class WindowSession : IFrameHost, IDisposable
     /// then shows it (and waits for the frame rate cap).</summary>
     void IFrameHost.Draw(World world)
     {
+        bool picture = picturePending || (lastFrame && options.Screenshot is not null);
+        if (!picture && MayRest(world))
+        {
+            Rest();
+            return;
+        }
         BeginDrawing();
         DrawScene();
         if (lastFrame && options.Screenshot is { } path)
@@ -159,6 +178,34 @@ public sealed class WindowSession : IFrameHost, IDisposable
         if (picturePending) SavePicture();
         picturePending = false;
         EndDrawing();
+        idle.Drawn();
+        drawnAt = GetTime();
+        drawnWindow = WindowNow();
+    }
+
+    // Only a capped window rests: an uncapped one (a benchmark) is there to draw.
+    private bool MayRest(World world)
+    {
+        if (options.DrawEveryFrame || settings.TargetFps <= 0) return false;
+        if (GetTime() - drawnAt >= RedrawAtLeastEvery || WindowNow() != drawnWindow || IsWindowResized()) return false;
+        // Presses shorter than a frame reach the overlays and raylib's own F12, not the engine.
+        if (IsMouseButtonPressed(MouseButton.Left) || IsMouseButtonReleased(MouseButton.Left) || IsKeyPressed(KeyboardKey.F12)) return false;
+        if (!idle.Unchanged(world)) return false;
+        for (int i = 0; i < overlays.Count; i++)
+            if (!overlays[i].Steady(world)) return false;
+        return true;
+    }
+
+    private static (bool, bool, Vector2, int, int) WindowNow() =>
+        (IsWindowFocused(), IsWindowMinimized(), GetWindowScaleDPI(), GetRenderWidth(), GetRenderHeight());
+
+    // What the end of drawing does besides showing the frame: wait for the frame's turn, then take
+    // the window's events (input among them).
+    private void Rest()
+    {
+        double left = 1.0 / settings.TargetFps - (GetTime() - tickStart);
+        if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
+        PollInputEvents();
     }
 
     private void DrawScene()

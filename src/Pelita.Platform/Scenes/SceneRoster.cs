@@ -1,3 +1,5 @@
+using Pelita.Platform.Frame;
+
 namespace Pelita.Platform.Scenes;
 
 /// <summary>
@@ -32,11 +34,15 @@ internal sealed class SceneRoster(World world, ISceneSource scenes)
         pendingLoad = null;
         if (!scenes.TryBuild(name, out var roots, out var error))
         {
-            LastLoadError = new SceneLoadFailure(name, error);
+            // The same failure again shows the same error screen.
+            var failure = new SceneLoadFailure(name, error);
+            if (!failure.Equals(LastLoadError)) FrameChanges.Add();
+            LastLoadError = failure;
             world.Loop.ReportLine($"scene \"{name}\" could not be loaded: {OneLine(error)}");
             return false;
         }
         LastLoadError = null;
+        FrameChanges.Add();
         world.Loop.FlushRepeats();
         foreach (var root in sceneRoots.ToArray()) world.Destroy(root);
         sceneRoots.Clear();
@@ -59,6 +65,7 @@ internal sealed class SceneRoster(World world, ISceneSource scenes)
     public void Keep(SceneObject o)
     {
         if (o.KeptAcrossLoads) return;
+        FrameChanges.Add();
         sceneRoots.Remove(o);
         keptRoots.Add(o);
         o.KeptAcrossLoads = true;
@@ -84,6 +91,7 @@ internal sealed class SceneRoster(World world, ISceneSource scenes)
     {
         var list = ListOf(root);
         if (!list.Remove(root)) return;
+        FrameChanges.Add();
         list.Insert(Math.Clamp(index, 0, list.Count), root);
     }
 

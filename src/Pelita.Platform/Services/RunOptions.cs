@@ -44,6 +44,9 @@ public sealed record RunOptions
     /// <summary>Window: a PNG to write after <see cref="Frames"/> frames.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Window: draw every frame, also those that would show what the last one showed.</summary>
+    public bool DrawEveryFrame { get; init; }
+
     /// <summary>Assemblies whose component classes scenes may name (the app's).</summary>
     public IReadOnlyList<Assembly> Assemblies { get; init; } = [];
 
