@@ -35,9 +35,10 @@ public sealed class WindowSession : IFrameHost, IDisposable
     private readonly IReadOnlyList<IOverlayDrawer> overlays;
     private readonly WindowSettings settings;
     private readonly string contentDir;
-    private readonly EngineServices services;
-    private readonly World world;
-    private readonly SceneFileSource? sceneFiles;
+    private readonly Task<(EngineServices Services, SceneFileSource? Scenes, World World)> preparing;
+    private EngineServices services = null!;
+    private World world = null!;
+    private SceneFileSource? sceneFiles;
     private readonly InputFeeder input = new();
     private readonly IdleRule idle = new();
     private (bool Focused, bool Minimized, Vector2 Dpi, int Width, int Height) drawnWindow;
@@ -54,6 +55,7 @@ public sealed class WindowSession : IFrameHost, IDisposable
     private string errorMessage = "";
     private readonly TextLayoutResult errorLayout = new();
     private bool windowOpen;
+    private bool audioOpened;
     private bool picturePending;
     private bool lastFrame;
     private int exitCode;
@@ -64,17 +66,47 @@ public sealed class WindowSession : IFrameHost, IDisposable
         this.overlays = overlays;
         this.settings = settings ?? WindowSettings.App;
         contentDir = Path.GetFullPath(options.ContentDir);
-        Action<string> console = Console.Error.WriteLine;
-        services = ServicesBuilder.For(options with { ContentDir = contentDir }, Console.Error)
+        if (!Directory.Exists(Path.Combine(contentDir, "scenes"))) contentError = $"no content folder at {contentDir} (it needs a scenes folder); pass --content with the right folder";
+        // Made on another thread while the window opens, which holds this one longer than all the
+        // rest of the start together.
+        preparing = Task.Factory.StartNew(Prepare, TaskCreationOptions.LongRunning);
+    }
+
+    // The preference file, the world, and a first pass over what the first frame needs: the
+    // font's metrics, the hooks of every behaviour type, the first scene's files (kept as a plan).
+    private (EngineServices, SceneFileSource?, World) Prepare()
+    {
+        Action<string> console = Cli.ConsoleWriter.Error.WriteLine;
+        var madeServices = ServicesBuilder.For(options with { ContentDir = contentDir }, Cli.ConsoleWriter.Error)
             .Links(new ProcessUrlLauncher())
             .Console(console, options.Verbose ? console : null)
             .Build();
-        sceneFiles = Directory.Exists(Path.Combine(contentDir, "scenes")) ? new SceneFileSource(contentDir, Cli.AppAssemblies.Registry()) : null;
-        world = new World(services, (ISceneSource?)sceneFiles ?? new CodeSceneSource());
-        if (sceneFiles is null) contentError = $"no content folder at {contentDir} (it needs a scenes folder); pass --content with the right folder";
+        var registry = Cli.AppAssemblies.Registry();
+        var files = contentError is null ? new SceneFileSource(contentDir, registry) : null;
+        var madeWorld = new World(madeServices, (ISceneSource?)files ?? new CodeSceneSource());
+        madeServices.Fonts.Get(FontAsset.Default);
+        foreach (var type in registry.Types)
+            if (type.IsSubclassOf(typeof(Platform.Behaviours.Behaviour))) HookTable.Of(type);
+        // Only a head start: the first load builds from what this leaves, or reports what it met.
+        files?.Build(options.FirstScene, out _);
+        return (madeServices, files, madeWorld);
     }
 
-    public World World => world;
+    /// <summary>Waits for what <see cref="Prepare"/> makes; a failure there is thrown here.</summary>
+    private void Prepared()
+    {
+        if (world is not null) return;
+        (services, sceneFiles, world) = preparing.GetAwaiter().GetResult();
+    }
+
+    public World World
+    {
+        get
+        {
+            Prepared();
+            return world;
+        }
+    }
 
     private DebugLog Log => world.Log;
 
@@ -94,10 +126,11 @@ public sealed class WindowSession : IFrameHost, IDisposable
     /// <summary>One frame: input, the engine frame, sound, drawing; false once the app has asked to quit.</summary>
     public bool Tick() => HostTick.Run(world, this);
 
-    /// <summary>Opens the window, the sound device and the drawing resources, and loads the first scene.</summary>
+    /// <summary>Opens the window and the drawing resources and loads the first scene; the sound
+    /// device opens once the first frame is shown.</summary>
     public void Open()
     {
-        RaylibLog.RouteTo(world);
+        RaylibLog.RouteTo(null);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;
         if (settings.Multisample) flags |= ConfigFlags.Msaa4xHint;
@@ -109,6 +142,8 @@ public sealed class WindowSession : IFrameHost, IDisposable
         SetTargetFPS(settings.TargetFps);
         SetWindowMinSize(640, 360);
         SetIcon();
+        Prepared();
+        RaylibLog.RouteTo(world);
 
         void Report(string line) => Log.Engine(line);
         meshes = new MeshLibrary(contentDir, Report);
@@ -117,10 +152,6 @@ public sealed class WindowSession : IFrameHost, IDisposable
         worldRenderer = new WorldRenderer(meshes, textures, fonts);
         uiRenderer = new UiRenderer(textures, fonts, world.Services.Fonts);
         audio = new AudioPlayer(contentDir, Report);
-        // The sound library's own messages are for someone chasing a sound problem.
-        if (!options.Verbose) AlsaErrors.Silence();
-        audio.Open();
-
         if (contentError is null) world.LoadSceneNow(options.FirstScene);
     }
 
@@ -181,6 +212,17 @@ public sealed class WindowSession : IFrameHost, IDisposable
         idle.Drawn();
         drawnAt = GetTime();
         drawnWindow = WindowNow();
+        if (!audioOpened && !lastFrame) OpenAudio();
+    }
+
+    // Nothing sounds in the first frame that cannot start in the next: a source already playing
+    // when the player first sees it starts then. A run that ends with this frame needs no sound.
+    private void OpenAudio()
+    {
+        audioOpened = true;
+        // The sound library's own messages are for someone chasing a sound problem.
+        if (!options.Verbose) AlsaErrors.Silence();
+        audio!.Open();
     }
 
     // Only a capped window rests: an uncapped one (a benchmark) is there to draw.
@@ -266,6 +308,8 @@ public sealed class WindowSession : IFrameHost, IDisposable
             CloseWindow();
             windowOpen = false;
         }
-        services.Dispose();
+        // What failed to be made has nothing to close; the failure was thrown where it was waited for.
+        try { preparing.Wait(); } catch (AggregateException) { return; }
+        preparing.Result.Services.Dispose();
     }
 }
