@@ -60,6 +60,7 @@ public static class CommandLine
         var script = new Option<string?>("--script") { Description = "An automation script (.pel) to run (headless only)" };
         var dump = new Option<string?>("--dump") { Description = "Write the JSON state here at the end (headless only)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG after --frames frames (window only)" };
+        var drawEveryFrame = new Option<bool>("--draw-every-frame") { Description = "Draw every frame, also when nothing on screen changed (window only)" };
         var verbose = new Option<bool>("--verbose") { Description = "Also print the app's debug lines and the window library's warnings" };
         var ads = AdsOption.Create();
         var gate = new Option<string?>("--parental-gate") { Description = "on or off: every link first asks a parent a sum (default: on in the window, off headless)" };
@@ -69,7 +70,7 @@ public static class CommandLine
         // host, say); ours is the version of this app, from its project file.
         root.Options.Remove(root.Options.OfType<VersionOption>().Single());
         var version = new Option<bool>("--version") { Description = "Print the version and exit" };
-        foreach (var o in new Option[] { headless, content, scene, prefs, seed, clock, size, frames, script, dump, screenshot, verbose, ads, gate, version }) root.Options.Add(o);
+        foreach (var o in new Option[] { headless, content, scene, prefs, seed, clock, size, frames, script, dump, screenshot, drawEveryFrame, verbose, ads, gate, version }) root.Options.Add(o);
 
         var checkDir = new Argument<string?>("content-dir") { Description = "The content folder to check (default: as for --content)", Arity = ArgumentArity.ZeroOrOne };
         var check = new Command("check", "Validate every scene and prefab; exit 1 when any has an error");
@@ -135,6 +136,7 @@ public static class CommandLine
                 ScriptPath = r.GetValue(script),
                 DumpPath = r.GetValue(dump),
                 Screenshot = r.GetValue(screenshot),
+                DrawEveryFrame = r.GetValue(drawEveryFrame),
                 Ads = r.GetValue(ads) ?? AdSettings.Default,
                 AdsGiven = r.GetValue(ads) is not null,
                 Version = AppVersion,

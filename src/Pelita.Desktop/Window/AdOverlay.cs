@@ -37,6 +37,8 @@ internal sealed class AdOverlay : IOverlayDrawer
 
     private bool click;
     private Vector2 mouse;
+    private SimulatedBanner? drawnBanner;
+    private SimulatedAd? drawnCover;
 
     public void Draw(World world)
     {
@@ -45,13 +47,20 @@ internal sealed class AdOverlay : IOverlayDrawer
         click = IsMouseButtonPressed(MouseButton.Left) && !world.Services.Urls.Gate.Shown;
         mouse = GetMousePosition();
         float s = AdLayout.Scale(world.Screen);
-        if (ads.ShownBanner() is { } banner) DrawBanner(world, banner, s);
+        drawnBanner = ads.ShownBanner();
+        drawnCover = ads.Covering;
+        if (drawnBanner is { } banner) DrawBanner(world, banner, s);
         switch (ads.Covering)
         {
             case SimulatedInterstitial interstitial: DrawInterstitial(world, interstitial, s); break;
             case SimulatedRewardedVideo video: DrawVideo(world, video, s); break;
         }
     }
+
+    // A covering ad plays, or was just closed by a click taken while it was drawn; a banner stays
+    // as it is until another replaces it. The screen's size is the window's to watch.
+    public bool Steady(World world) =>
+        world.Services.Ads is not AdSimulator ads || (ads.Covering is null && drawnCover is null && ads.ShownBanner() == drawnBanner);
 
     private void DrawBanner(World world, SimulatedBanner banner, float s)
     {

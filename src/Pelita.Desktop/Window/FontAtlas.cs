@@ -73,9 +73,9 @@ internal sealed class FontAtlas(string contentDir, string defaultPath) : IDispos
         string file = Path.Combine(contentDir, path);
         if (!System.IO.File.Exists(file)) file = Path.Combine(contentDir, defaultPath);
         f = new FileFonts(System.IO.File.Exists(file) ? file : null);
-        // Printable ASCII and Latin-1 up front: most texts then never cause a reload.
+        // Printable ASCII up front: most texts then never cause a reload, and the first frame does not
+        // wait for a hundred accented letters at every size.
         for (int c = 32; c < 127; c++) f.Codepoints.Add(c);
-        for (int c = 160; c < 256; c++) f.Codepoints.Add(c);
         f.Array = [.. f.Codepoints];
         files[path] = f;
         return f;
@@ -87,7 +87,7 @@ internal sealed class FontAtlas(string contentDir, string defaultPath) : IDispos
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
-            if (c < 256) continue;
+            if (c < 160) continue; // ASCII is there; the controls after it draw nothing
             int cp = c;
             if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) cp = char.ConvertToUtf32(c, text[++i]);
             else if (char.IsSurrogate(c)) continue;

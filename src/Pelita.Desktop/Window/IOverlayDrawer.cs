@@ -7,4 +7,8 @@ namespace Pelita.Desktop.Window;
 public interface IOverlayDrawer
 {
     void Draw(World world);
+
+    /// <summary>True when the layer would draw what it drew last time, so the window may show its
+    /// last frame again; a layer that cannot tell draws every frame.</summary>
+    bool Steady(World world) => false;
 }

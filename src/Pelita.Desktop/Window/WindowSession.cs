@@ -17,11 +17,16 @@ namespace Pelita.Desktop.Window;
 /// the screen size; one engine frame (which applies scene loads); sound; then drawing: the main
 /// camera's background, the world, the canvases, the overlays. F5 reloads the scene from its file,
 /// F11 toggles a full-screen window, F2 saves a picture. While the last scene load failed (at start, on F5, or asked for by the app)
-/// the window shows that error instead, until a load succeeds.
+/// the window shows that error instead, until a load succeeds. A frame that would draw what the
+/// last one showed is not drawn (<see cref="IdleRule"/>): the window shows that frame again and
+/// waits for the next, still taking input and playing sound.
 /// </summary>
 public sealed class WindowSession : IFrameHost, IDisposable
 {
     private const float MaxFrameTime = 0.1f;
+    // An idle window still draws this often, so that a part of it uncovered by another window or
+    // a change nothing counted does not stay wrong for long.
+    private const double RedrawAtLeastEvery = 0.5;
     private const string ErrorHint = "Fix the file and press F5 to try again.";
     private static readonly EColor errorBackground = new(0.16f, 0.16f, 0.18f);
     private static readonly EColor errorText = new(0.95f, 0.9f, 0.8f);
@@ -30,9 +35,15 @@ public sealed class WindowSession : IFrameHost, IDisposable
     private readonly IReadOnlyList<IOverlayDrawer> overlays;
     private readonly WindowSettings settings;
     private readonly string contentDir;
-    private readonly EngineServices services;
-    private readonly World world;
+    private readonly Task<(EngineServices Services, SceneFileSource? Scenes, World World)> preparing;
+    private EngineServices services = null!;
+    private World world = null!;
+    private SceneFileSource? sceneFiles;
     private readonly InputFeeder input = new();
+    private readonly IdleRule idle = new();
+    private (bool Focused, bool Minimized, Vector2 Dpi, int Width, int Height) drawnWindow;
+    private double tickStart = double.NaN;
+    private double drawnAt = double.NegativeInfinity;
     private readonly string? contentError;
     private AudioPlayer? audio;
     private MeshLibrary? meshes;
@@ -44,6 +55,7 @@ public sealed class WindowSession : IFrameHost, IDisposable
     private string errorMessage = "";
     private readonly TextLayoutResult errorLayout = new();
     private bool windowOpen;
+    private bool audioOpened;
     private bool picturePending;
     private bool lastFrame;
     private int exitCode;
@@ -54,17 +66,47 @@ public sealed class WindowSession : IFrameHost, IDisposable
         this.overlays = overlays;
         this.settings = settings ?? WindowSettings.App;
         contentDir = Path.GetFullPath(options.ContentDir);
-        Action<string> console = Console.Error.WriteLine;
-        services = ServicesBuilder.For(options with { ContentDir = contentDir }, Console.Error)
+        if (!Directory.Exists(Path.Combine(contentDir, "scenes"))) contentError = $"no content folder at {contentDir} (it needs a scenes folder); pass --content with the right folder";
+        // Made on another thread while the window opens, which holds this one longer than all the
+        // rest of the start together.
+        preparing = Task.Factory.StartNew(Prepare, TaskCreationOptions.LongRunning);
+    }
+
+    // The preference file, the world, and a first pass over what the first frame needs: the
+    // font's metrics, the hooks of every behaviour type, the first scene's files (kept as a plan).
+    private (EngineServices, SceneFileSource?, World) Prepare()
+    {
+        Action<string> console = Cli.ConsoleWriter.Error.WriteLine;
+        var madeServices = ServicesBuilder.For(options with { ContentDir = contentDir }, Cli.ConsoleWriter.Error)
             .Links(new ProcessUrlLauncher())
             .Console(console, options.Verbose ? console : null)
             .Build();
-        ISceneSource? scenes = Directory.Exists(Path.Combine(contentDir, "scenes")) ? new SceneFileSource(contentDir, Cli.AppAssemblies.Registry()) : null;
-        world = new World(services, scenes ?? new CodeSceneSource());
-        if (scenes is null) contentError = $"no content folder at {contentDir} (it needs a scenes folder); pass --content with the right folder";
+        var registry = Cli.AppAssemblies.Registry();
+        var files = contentError is null ? new SceneFileSource(contentDir, registry) : null;
+        var madeWorld = new World(madeServices, (ISceneSource?)files ?? new CodeSceneSource());
+        madeServices.Fonts.Get(FontAsset.Default);
+        foreach (var type in registry.Types)
+            if (type.IsSubclassOf(typeof(Platform.Behaviours.Behaviour))) HookTable.Of(type);
+        // Only a head start: the first load builds from what this leaves, or reports what it met.
+        files?.Build(options.FirstScene, out _);
+        return (madeServices, files, madeWorld);
     }
 
-    public World World => world;
+    /// <summary>Waits for what <see cref="Prepare"/> makes; a failure there is thrown here.</summary>
+    private void Prepared()
+    {
+        if (world is not null) return;
+        (services, sceneFiles, world) = preparing.GetAwaiter().GetResult();
+    }
+
+    public World World
+    {
+        get
+        {
+            Prepared();
+            return world;
+        }
+    }
 
     private DebugLog Log => world.Log;
 
@@ -84,10 +126,11 @@ public sealed class WindowSession : IFrameHost, IDisposable
     /// <summary>One frame: input, the engine frame, sound, drawing; false once the app has asked to quit.</summary>
     public bool Tick() => HostTick.Run(world, this);
 
-    /// <summary>Opens the window, the sound device and the drawing resources, and loads the first scene.</summary>
+    /// <summary>Opens the window and the drawing resources and loads the first scene; the sound
+    /// device opens once the first frame is shown.</summary>
     public void Open()
     {
-        RaylibLog.RouteTo(world);
+        RaylibLog.RouteTo(null);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;
         if (settings.Multisample) flags |= ConfigFlags.Msaa4xHint;
@@ -99,6 +142,8 @@ public sealed class WindowSession : IFrameHost, IDisposable
         SetTargetFPS(settings.TargetFps);
         SetWindowMinSize(640, 360);
         SetIcon();
+        Prepared();
+        RaylibLog.RouteTo(world);
 
         void Report(string line) => Log.Engine(line);
         meshes = new MeshLibrary(contentDir, Report);
@@ -107,10 +152,6 @@ public sealed class WindowSession : IFrameHost, IDisposable
         worldRenderer = new WorldRenderer(meshes, textures, fonts);
         uiRenderer = new UiRenderer(textures, fonts, world.Services.Fonts);
         audio = new AudioPlayer(contentDir, Report);
-        // The sound library's own messages are for someone chasing a sound problem.
-        if (!options.Verbose) AlsaErrors.Silence();
-        audio.Open();
-
         if (contentError is null) world.LoadSceneNow(options.FirstScene);
     }
 
@@ -127,15 +168,23 @@ public sealed class WindowSession : IFrameHost, IDisposable
     /// <summary>Hot keys, input, the screen size; the frame's time, capped so a stall is not a leap.</summary>
     float IFrameHost.FeedInput(World world)
     {
+        // Measured here rather than by the drawing calls, which an idle frame leaves out.
+        double now = GetTime();
+        float frameTime = double.IsNaN(tickStart) ? 0 : (float)(now - tickStart);
+        tickStart = now;
         picturePending = IsKeyPressed(KeyboardKey.F2);
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        // A failed load is retried first: that is the file the maker is fixing.
+        // A failed load is retried first: that is the file the maker is fixing. Every file is read
+        // anew, even one whose length and write time an editor kept.
         if (IsKeyPressed(KeyboardKey.F5) && contentError is null)
+        {
+            sceneFiles?.Forget();
             world.LoadSceneNow(world.LastLoadError?.Scene ?? (world.SceneName.Length > 0 ? world.SceneName : options.FirstScene));
+        }
 
         input.Feed(world.Input);
         world.Screen = new ScreenSize(GetScreenWidth(), GetScreenHeight());
-        return Math.Clamp(GetFrameTime(), 0f, MaxFrameTime);
+        return Math.Clamp(frameTime, 0f, MaxFrameTime);
     }
 
     void IFrameHost.PlayAudio(World world) => audio!.Update(world);
@@ -144,6 +193,12 @@ public sealed class WindowSession : IFrameHost, IDisposable
     /// then shows it (and waits for the frame rate cap).</summary>
     void IFrameHost.Draw(World world)
     {
+        bool picture = picturePending || (lastFrame && options.Screenshot is not null);
+        if (!picture && MayRest(world))
+        {
+            Rest();
+            return;
+        }
         BeginDrawing();
         DrawScene();
         if (lastFrame && options.Screenshot is { } path)
@@ -154,6 +209,45 @@ public sealed class WindowSession : IFrameHost, IDisposable
         if (picturePending) SavePicture();
         picturePending = false;
         EndDrawing();
+        idle.Drawn();
+        drawnAt = GetTime();
+        drawnWindow = WindowNow();
+        if (!audioOpened && !lastFrame) OpenAudio();
+    }
+
+    // Nothing sounds in the first frame that cannot start in the next: a source already playing
+    // when the player first sees it starts then. A run that ends with this frame needs no sound.
+    private void OpenAudio()
+    {
+        audioOpened = true;
+        // The sound library's own messages are for someone chasing a sound problem.
+        if (!options.Verbose) AlsaErrors.Silence();
+        audio!.Open();
+    }
+
+    // Only a capped window rests: an uncapped one (a benchmark) is there to draw.
+    private bool MayRest(World world)
+    {
+        if (options.DrawEveryFrame || settings.TargetFps <= 0) return false;
+        if (GetTime() - drawnAt >= RedrawAtLeastEvery || WindowNow() != drawnWindow || IsWindowResized()) return false;
+        // Presses shorter than a frame reach the overlays and raylib's own F12, not the engine.
+        if (IsMouseButtonPressed(MouseButton.Left) || IsMouseButtonReleased(MouseButton.Left) || IsKeyPressed(KeyboardKey.F12)) return false;
+        if (!idle.Unchanged(world)) return false;
+        for (int i = 0; i < overlays.Count; i++)
+            if (!overlays[i].Steady(world)) return false;
+        return true;
+    }
+
+    private static (bool, bool, Vector2, int, int) WindowNow() =>
+        (IsWindowFocused(), IsWindowMinimized(), GetWindowScaleDPI(), GetRenderWidth(), GetRenderHeight());
+
+    // What the end of drawing does besides showing the frame: wait for the frame's turn, then take
+    // the window's events (input among them).
+    private void Rest()
+    {
+        double left = 1.0 / settings.TargetFps - (GetTime() - tickStart);
+        if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
+        PollInputEvents();
     }
 
     private void DrawScene()
@@ -215,6 +309,8 @@ public sealed class WindowSession : IFrameHost, IDisposable
             CloseWindow();
             windowOpen = false;
         }
-        services.Dispose();
+        // What failed to be made has nothing to close; the failure was thrown where it was waited for.
+        try { preparing.Wait(); } catch (AggregateException) { return; }
+        preparing.Result.Services.Dispose();
     }
 }

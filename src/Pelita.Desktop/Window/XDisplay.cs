@@ -11,7 +11,20 @@ public static partial class XDisplay
 {
     private const string Library = "libX11.so.6";
 
-    public static bool CanOpen()
+    private static Task<bool>? ahead;
+
+    /// <summary>Starts asking on another thread, for a <see cref="CanOpen"/> to come; the window
+    /// library is loaded there too when the answer is yes.</summary>
+    public static void AskAhead() => ahead ??= Task.Factory.StartNew(static () =>
+    {
+        bool yes = Ask();
+        if (yes) NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out _);
+        return yes;
+    }, TaskCreationOptions.LongRunning);
+
+    public static bool CanOpen() => ahead?.Result ?? Ask();
+
+    private static bool Ask()
     {
         // Only the X11 build of the window library needs an X server.
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pelita.Platform.Behaviours;
 using Pelita.Platform.Data;
+using Pelita.Platform.Frame;
 using Pelita.Platform.Rendering;
 using Pelita.Platform.Scenes;
 using Pelita.Platform.Ui;
@@ -59,6 +60,7 @@ public sealed class Animator : Behaviour, ILoadValidated
         if (!states[index].Loop) time[layer] = MathF.Min(time[layer], states[index].Clip.Duration);
         ended[layer] = false;
         fresh[layer] = true;
+        FrameChanges.Add();
     }
 
     /// <summary>The state playing on the layer, or "" when none.</summary>
@@ -87,6 +89,7 @@ public sealed class Animator : Behaviour, ILoadValidated
             float length = clip.Duration;
             if (!ended[l])
             {
+                FrameChanges.Add();
                 float from = time[l], to = from + dt;
                 if (state.Loop && length > 0)
                 {

@@ -1,3 +1,4 @@
+using Pelita.Platform.Frame;
 using Pelita.Platform.Rendering;
 using Pelita.Platform.Scenes;
 
@@ -10,15 +11,15 @@ namespace Pelita.Platform.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    public SoundClip? Clip { get; set; }
-    public bool Loop { get; set; }
+    public SoundClip? Clip { get; set => FrameChanges.Set(ref field, value); }
+    public bool Loop { get; set => FrameChanges.Set(ref field, value); }
     private float volume = 1f;
-    public float Volume { get => volume; set => volume = Math.Clamp(value, 0f, 1f); }
+    public float Volume { get => volume; set => FrameChanges.Set(ref volume, Math.Clamp(value, 0f, 1f)); }
 
-    public bool Playing { get; private set; }
+    public bool Playing { get; private set => FrameChanges.Set(ref field, value); }
 
     /// <summary>Counts plays, so the backend can tell a restart from a source that plays on.</summary>
-    public int PlayCount { get; private set; }
+    public int PlayCount { get; private set => FrameChanges.Set(ref field, value); }
 
     public void Play()
     {

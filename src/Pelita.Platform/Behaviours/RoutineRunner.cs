@@ -1,4 +1,5 @@
 using System.Collections;
+using Pelita.Platform.Frame;
 
 namespace Pelita.Platform.Behaviours;
 
@@ -77,6 +78,7 @@ public sealed class RoutineRunner
     {
         resumeAt = 0;
         bool more;
+        FrameChanges.Add();
         try { more = steps.MoveNext(); }
         catch (Exception e) { loop.Report(owner, "timed routine", e); return false; }
         if (!more) return false;

@@ -50,6 +50,12 @@ internal sealed class SceneBuilder
     /// <summary>Every file this build read: the scene or prefab and each prefab it instanced.</summary>
     public IEnumerable<string> FilesRead => files.Keys;
 
+    /// <summary>Where files already read are kept; without one every file is read.</summary>
+    public ParseCache? Cache { get; init; }
+
+    /// <summary>Writes down what this build makes, to make it again without the files.</summary>
+    public PlanRecorder? Recorder { get; init; }
+
     /// <summary>How errors name a file under the content folder.</summary>
     public string Label(string relative) => Path.Combine(ContentDir, relative);
 
@@ -58,8 +64,12 @@ internal sealed class SceneBuilder
 
     public void Error(string label, int line, int column, string message)
     {
-        var e = new SceneLoadError(label, Math.Max(1, line), Math.Max(1, column), message);
-        // A prefab used many times would repeat its own errors once per instance.
+        Add(new SceneLoadError(label, Math.Max(1, line), Math.Max(1, column), message));
+    }
+
+    // A prefab used many times would repeat its own errors once per instance.
+    private void Add(SceneLoadError e)
+    {
         if (seen.Add(e.ToString())) Errors.Add(e);
     }
 
@@ -71,6 +81,13 @@ internal sealed class SceneBuilder
     public ParsedFile Parse(string relative, string label, string? text)
     {
         if (files.TryGetValue(relative, out var cached)) return cached;
+        if (text is null && Cache?.Get(relative, label) is { } kept)
+        {
+            foreach (var e in kept.Errors) Add(e);
+            Recorder?.Read(kept);
+            return files[relative] = kept.Parsed!;
+        }
+        Recorder?.ReadUncached();
         return files[relative] = SceneFileReader.Read(this, relative, label, text);
     }
 
@@ -170,7 +187,9 @@ internal sealed class SceneBuilder
         CheckKeys(file, node, "an object", objectKeys);
         var name = ReadName(node, file, required: true) ?? "?";
         var o = new SceneObject(name);
-        ApplyObjectFields(o, node, file, scope);
+        var fields = ReadObjectFields(node, scope);
+        fields.ApplyTo(o);
+        Recorder?.Object(o, name, fields);
 
         if (Get(node, "components") is { } comps)
         {
@@ -196,6 +215,7 @@ internal sealed class SceneBuilder
             }
             else if (!IsNull(kids)) Error(file, kids, "expected \"children:\" to be a list of objects");
         }
+        Recorder?.EndObject();
         return o;
     }
 
@@ -220,6 +240,7 @@ internal sealed class SceneBuilder
             return;
         }
         o.AddComponent(component);
+        Recorder?.Component(component);
         foreach (var (k, v) in node.Children)
         {
             string key = (k as YamlScalarNode)?.Value ?? "";
@@ -227,6 +248,7 @@ internal sealed class SceneBuilder
             var member = ConfigMember.Find(type, key);
             if (member is null) { Error(file, k, UnknownField(type, key)); continue; }
             assignments.Add(new Assignment(component, member, v, scope));
+            Recorder?.Field(member);
         }
         if (component is ILoadValidated validated) validations.Add((validated, file, typeNode));
     }
@@ -256,8 +278,11 @@ internal sealed class SceneBuilder
         }
         var prefab = Parse(relative);
         var root = Instantiate(prefab, file, pathNode);
-        if (ReadName(node, file, required: false) is { } rename) root.Name = rename;
-        ApplyObjectFields(root, node, file, scope);
+        var rename = ReadName(node, file, required: false);
+        if (rename is not null) root.Name = rename;
+        var fields = ReadObjectFields(node, scope);
+        fields.ApplyTo(root);
+        Recorder?.Instance(rename, fields);
         if (Get(node, "overrides") is { } overrides)
         {
             if (overrides is YamlMappingNode map)
@@ -284,7 +309,9 @@ internal sealed class SceneBuilder
         }
         var scope = new Scope(prefab, isPrefab: true);
         prefabStack.Add(prefab.Relative);
+        Recorder?.BeginPrefab(prefab.Relative);
         var root = BuildObject(objectNode, prefab, scope);
+        Recorder?.EndPrefab();
         prefabStack.RemoveAt(prefabStack.Count - 1);
         scope.Root = root;
         return root;
@@ -336,15 +363,14 @@ internal sealed class SceneBuilder
         var member = ConfigMember.Find(component.GetType(), field);
         if (member is null) { Error(file, keyNode, $"override \"{key}\": {UnknownField(component.GetType(), field)}"); return; }
         assignments.Add(new Assignment(component, member, value, scope));
+        Recorder?.Override(component, member);
     }
 
-    private void ApplyObjectFields(SceneObject o, YamlMappingNode node, ParsedFile file, Scope scope)
-    {
-        if (Get(node, "active") is { } active && values.Read(active, typeof(bool), scope, out var a)) o.SetActive((bool)a!);
-        if (Get(node, "position") is { } pos && values.Read(pos, typeof(System.Numerics.Vector3), scope, out var p)) o.Transform.LocalPosition = (System.Numerics.Vector3)p!;
-        if (Get(node, "rotation") is { } rot && values.Read(rot, typeof(System.Numerics.Quaternion), scope, out var r)) o.Transform.LocalRotation = (System.Numerics.Quaternion)r!;
-        if (Get(node, "scale") is { } scale && values.Read(scale, typeof(System.Numerics.Vector3), scope, out var s)) o.Transform.LocalScale = (System.Numerics.Vector3)s!;
-    }
+    private ObjectFields ReadObjectFields(YamlMappingNode node, Scope scope) => new(
+        Get(node, "active") is { } active && values.Read(active, typeof(bool), scope, out var a) ? (bool)a! : null,
+        Get(node, "position") is { } pos && values.Read(pos, typeof(System.Numerics.Vector3), scope, out var p) ? (System.Numerics.Vector3)p! : null,
+        Get(node, "rotation") is { } rot && values.Read(rot, typeof(System.Numerics.Quaternion), scope, out var r) ? (System.Numerics.Quaternion)r! : null,
+        Get(node, "scale") is { } scale && values.Read(scale, typeof(System.Numerics.Vector3), scope, out var s) ? (System.Numerics.Vector3)s! : null);
 
     private string? ReadName(YamlMappingNode node, ParsedFile file, bool required)
     {
@@ -369,8 +395,9 @@ internal sealed class SceneBuilder
             validations.Clear();
             return;
         }
-        foreach (var a in assignments)
+        for (int i = 0; i < assignments.Count; i++)
         {
+            var a = assignments[i];
             if (!values.Read(a.Value, a.Member.Type, a.Scope, out var value)) continue;
             try
             {
@@ -380,7 +407,9 @@ internal sealed class SceneBuilder
             catch (Exception e) when (e is System.Reflection.TargetInvocationException or ArgumentException)
             {
                 Error(a.Scope.File, a.Value, $"setting {a.Target.GetType().Name}.{a.Member.Name} failed: {(e.InnerException ?? e).Message}");
+                continue;
             }
+            Recorder?.Filled(i, value);
         }
         assignments.Clear();
         if (Errors.Count > 0) { validations.Clear(); return; }

@@ -4,13 +4,37 @@ namespace Pelita.Platform.Data;
 
 /// <summary>
 /// Scenes from a content folder: <c>scenes/NAME.yaml</c> (or <c>.yml</c>) is the scene NAME.
-/// Files are read on every load, so edited content shows on the next load. A scene with any
-/// error builds nothing; the error text lists every problem with file, line and column.
+/// Each file is parsed once and each scene checked once, into a plan that later loads only make
+/// again; a changed file (length or write time) is read anew on the next load, and
+/// <see cref="Forget"/> reads every file anew. A scene with any error builds nothing; the error
+/// text lists every problem with file, line and column.
 /// </summary>
-public sealed class SceneFileSource(string contentDir, ComponentRegistry registry) : ISceneSource
+public sealed class SceneFileSource : ISceneSource
 {
-    public string ContentDir { get; } = contentDir;
-    public ComponentRegistry Registry { get; } = registry;
+    private readonly ParseCache parsed;
+    private readonly ScenePlans plans;
+
+    public SceneFileSource(string contentDir, ComponentRegistry registry)
+    {
+        ContentDir = contentDir;
+        Registry = registry;
+        parsed = new ParseCache(contentDir, registry);
+        plans = new ScenePlans(contentDir, parsed);
+    }
+
+    public string ContentDir { get; }
+    public ComponentRegistry Registry { get; }
+
+    /// <summary>How many times a scene or prefab file was read and parsed, and how many loads were
+    /// made from a kept plan without reading any.</summary>
+    public (int FilesParsed, int LoadsFromPlans) CacheUse => (parsed.Reads, plans.Made);
+
+    /// <summary>Forgets what was read: the next load reads and checks every file again (F5).</summary>
+    public void Forget()
+    {
+        parsed.Clear();
+        plans.Clear();
+    }
 
     /// <summary>Scene names with the files that give them (more than one file is an error).</summary>
     public SortedDictionary<string, List<string>> Scenes()
@@ -51,16 +75,18 @@ public sealed class SceneFileSource(string contentDir, ComponentRegistry registr
             errors.Add(DuplicateError(name, files));
             return null;
         }
-        var builder = new SceneBuilder(ContentDir, Registry);
+        if (plans.Make(files[0]) is { } made) return made;
+        var builder = new SceneBuilder(ContentDir, Registry) { Cache = parsed, Recorder = new PlanRecorder(files[0]) };
         var roots = builder.BuildScene(files[0]);
         errors = builder.Errors;
+        plans.Keep(files[0], errors.Count == 0 ? builder.Recorder.Complete() : null);
         return errors.Count == 0 ? roots : null;
     }
 
     /// <summary>Builds a scene from text as if it were a file of this content folder (tools and tests).</summary>
     public IReadOnlyList<SceneObject>? BuildText(string yaml, out List<SceneLoadError> errors, string label = "inline.yaml")
     {
-        var builder = new SceneBuilder(ContentDir, Registry);
+        var builder = new SceneBuilder(ContentDir, Registry) { Cache = parsed };
         var roots = builder.BuildScene("\0" + label, yaml, label);
         errors = builder.Errors;
         return errors.Count == 0 ? roots : null;

@@ -274,6 +274,7 @@ internal sealed class ValueReader(SceneBuilder builder)
         if (node is not YamlMappingNode map)
             return Fail(file, node, $"expected {Describe(type)}: a mapping with {string.Join(", ", ConfigMember.FileNames(type))}");
         var instance = Activator.CreateInstance(type)!;
+        builder.Recorder?.Data(instance);
         bool ok = true;
         foreach (var (k, v) in map.Children)
         {
@@ -285,7 +286,9 @@ internal sealed class ValueReader(SceneBuilder builder)
             catch (Exception e) when (e is System.Reflection.TargetInvocationException or ArgumentException)
             {
                 ok = Fail(file, v, $"setting {type.Name}.{member.Name} failed: {(e.InnerException ?? e).Message}");
+                continue;
             }
+            builder.Recorder?.DataMember(instance, member, mv);
         }
         value = instance;
         return ok;

@@ -56,6 +56,7 @@ public sealed class FrameInbox
         }
         for (int i = 0; i < running.Count; i++)
         {
+            FrameChanges.Add();
             try { running[i](); }
             catch (Exception e) { loop.ReportLine($"inbox work: {Describe(e)}"); }
         }

@@ -75,6 +75,7 @@ public sealed class FrameLoop
             if (b.started || b.IsDestroyed) continue;
             if (!b.Owner.ActiveInHierarchy) continue; // queued again when it becomes active
             b.started = true;
+            FrameChanges.Add();
             if ((b.Overrides & Hooks.FirstFrame) != 0) Call(b, Hooks.FirstFrame);
             if (b.Owner.ActiveInHierarchy && !b.IsDestroyed) Join(b);
         }

@@ -81,7 +81,14 @@ public sealed class InputState
 
         if (rawText.Length == 0) TypedText = "";
         else { TypedText = rawText.ToString(); rawText.Clear(); }
+        Quiet = TouchCount == 0 && Wheel == 0 && TypedText.Length == 0 && Pointer == previousPointer
+            && Array.IndexOf(keys, true) < 0 && Array.IndexOf(previousKeys, true) < 0
+            && Array.IndexOf(buttons, true) < 0 && Array.IndexOf(previousButtons, true) < 0;
     }
+
+    /// <summary>True when this frame had no input at all: no key or button held or let go, no
+    /// pointer movement, wheel, text or touch.</summary>
+    public bool Quiet { get; private set; }
 
     // Component side --------------------------------------------------------------------------
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pelita.Platform.Frame;
 using Pelita.Platform.Scenes;
 
 namespace Pelita.Platform.Rendering;
@@ -10,16 +11,16 @@ namespace Pelita.Platform.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    public bool Enabled { get; set; } = true;
-    public bool Main { get; set; } = true;
-    public bool Orthographic { get; set; }
+    public bool Enabled { get; set => FrameChanges.Set(ref field, value); } = true;
+    public bool Main { get; set => FrameChanges.Set(ref field, value); } = true;
+    public bool Orthographic { get; set => FrameChanges.Set(ref field, value); }
     /// <summary>Half the visible height in world units, when orthographic.</summary>
-    public float OrthographicSize { get; set; } = 5f;
+    public float OrthographicSize { get; set => FrameChanges.Set(ref field, value); } = 5f;
     /// <summary>Vertical field of view in degrees, when perspective.</summary>
-    public float FieldOfView { get; set; } = 60f;
-    public float NearClip { get; set; } = 0.3f;
-    public float FarClip { get; set; } = 1000f;
-    public Color Background { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
+    public float FieldOfView { get; set => FrameChanges.Set(ref field, value); } = 60f;
+    public float NearClip { get; set => FrameChanges.Set(ref field, value); } = 0.3f;
+    public float FarClip { get; set => FrameChanges.Set(ref field, value); } = 1000f;
+    public Color Background { get; set => FrameChanges.Set(ref field, value); } = new(0.19f, 0.3f, 0.47f, 1f);
 
     protected internal override void Attached() => World.Cameras.Add(this);
     protected internal override void Detached() => Owner.World?.Cameras.Remove(this);

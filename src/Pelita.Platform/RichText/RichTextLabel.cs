@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pelita.Platform.Data;
+using Pelita.Platform.Frame;
 using Pelita.Platform.Rendering;
 using Pelita.Platform.Scenes;
 using Pelita.Platform.Text;
@@ -30,9 +31,9 @@ public sealed class RichTextLabel : TextGraphic, ILoadValidated
     private bool laidOut;
 
     /// <summary>Width and height in world units, for a label that is not on a canvas.</summary>
-    public Vector2 WorldSize { get; set; } = new(4, 1);
+    public Vector2 WorldSize { get; set => FrameChanges.Set(ref field, value); } = new(4, 1);
     /// <summary>The colour of link text that its markup does not colour itself.</summary>
-    public Color LinkColor { get; set; } = new(0.1f, 0.3f, 0.85f, 1f);
+    public Color LinkColor { get; set => FrameChanges.Set(ref field, value); } = new(0.1f, 0.3f, 0.85f, 1f);
 
     /// <summary>The parsed text: what shows, its colours and its links.</summary>
     public RichTextDocument Document

@@ -17,6 +17,15 @@ public sealed class OperationCall
         Method = Resolve(target.GetType(), operation, argument, out var error) ?? throw new ArgumentException(error);
     }
 
+    /// <summary>A call whose operation was resolved before, for the same target type and argument kind.</summary>
+    internal OperationCall(Component target, string operation, object? argument, MethodInfo method)
+    {
+        Target = target;
+        Operation = operation;
+        Argument = argument;
+        Method = method;
+    }
+
     public Component Target { get; private set; }
     public string Operation { get; }
     public object? Argument { get; private set; }

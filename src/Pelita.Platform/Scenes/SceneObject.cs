@@ -1,3 +1,5 @@
+using Pelita.Platform.Frame;
+
 namespace Pelita.Platform.Scenes;
 
 /// <summary>
@@ -37,6 +39,7 @@ public sealed class SceneObject
             if (name == value) return;
             var old = name;
             name = value;
+            FrameChanges.Add();
             World?.Activity.Renamed(this, old);
         }
     }
@@ -50,6 +53,7 @@ public sealed class SceneObject
     {
         if (ActiveSelf == value) return;
         ActiveSelf = value;
+        FrameChanges.Add();
         if (World is { } world) world.Activity.Refresh(this);
         else RecomputeActivity();
     }
@@ -83,6 +87,7 @@ public sealed class SceneObject
         get => Parent is { } p ? p.children.IndexOf(this) : World?.Roster.IndexOf(this) ?? 0;
         set
         {
+            FrameChanges.Add();
             if (Parent is { } p)
             {
                 p.children.Remove(this);
@@ -112,6 +117,7 @@ public sealed class SceneObject
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"cannot put \"{Path}\" under its own descendant");
 
+        FrameChanges.Add();
         var worldPos = Transform.Position;
         var worldRot = Transform.Rotation;
         var worldScale = Transform.LossyScale;
@@ -175,6 +181,7 @@ public sealed class SceneObject
             throw new InvalidOperationException("component already belongs to another object");
         component.Owner = this;
         components.Add(component);
+        FrameChanges.Add();
         World?.Activity.ComponentAdded(component);
         return component;
     }

@@ -1,4 +1,5 @@
 using System.Buffers;
+using Pelita.Platform.Frame;
 
 namespace Pelita.Platform.Scenes;
 
@@ -49,12 +50,16 @@ internal sealed class SceneRoster(World world, ISceneSource scenes)
         pendingLoad = null;
         if (!TryBuild(name, out var roots, out var error))
         {
-            LastLoadError = new SceneLoadFailure(name, error);
+            // The same failure again shows the same error screen.
+            var failure = new SceneLoadFailure(name, error);
+            if (!failure.Equals(LastLoadError)) FrameChanges.Add();
+            LastLoadError = failure;
             failureLine = $"scene \"{name}\" could not be loaded: {OneLine(error)}";
             world.Loop.ReportLine(failureLine);
             return false;
         }
         LastLoadError = null;
+        FrameChanges.Add();
         world.Loop.FlushRepeats();
         foreach (var root in sceneRoots.ToArray()) world.Destroy(root);
         sceneRoots.Clear();
@@ -99,6 +104,7 @@ internal sealed class SceneRoster(World world, ISceneSource scenes)
     public void Keep(SceneObject o)
     {
         if (o.KeptAcrossLoads) return;
+        FrameChanges.Add();
         sceneRoots.Remove(o);
         keptRoots.Add(o);
         o.KeptAcrossLoads = true;
@@ -140,6 +146,7 @@ internal sealed class SceneRoster(World world, ISceneSource scenes)
     {
         var list = ListOf(root);
         if (!list.Remove(root)) return;
+        FrameChanges.Add();
         list.Insert(Math.Clamp(index, 0, list.Count), root);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pelita.Platform.Frame;
 
 namespace Pelita.Platform.Scenes;
 
@@ -16,9 +17,9 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => this.owner = owner;
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalPosition { get => localPosition; set => FrameChanges.Set(ref localPosition, value); }
+    public Quaternion LocalRotation { get => localRotation; set => FrameChanges.Set(ref localRotation, Quaternion.Normalize(value)); }
+    public Vector3 LocalScale { get => localScale; set => FrameChanges.Set(ref localScale, value); }
 
     /// <summary>Local rotation as Euler angles in degrees (z, then x, then y applied).</summary>
     public Vector3 LocalEulerAngles { get => Rotation3.ToEuler(localRotation); set => LocalRotation = Rotation3.Euler(value); }
@@ -29,7 +30,7 @@ public sealed class Transform
     public Vector3 Position
     {
         get => ParentTransform is { } p ? p.TransformPoint(localPosition) : localPosition;
-        set => localPosition = ParentTransform is { } p ? p.InverseTransformPoint(value) : value;
+        set => FrameChanges.Set(ref localPosition, ParentTransform is { } p ? p.InverseTransformPoint(value) : value);
     }
 
     /// <summary>World rotation.</summary>

@@ -34,7 +34,7 @@ public sealed class World
     public EngineServices Services { get; }
     public InputState Input { get; } = new();
     public GameTime Time => Services.Time;
-    public ScreenSize Screen { get; set; } = ScreenSize.Default;
+    public ScreenSize Screen { get; set => FrameChanges.Set(ref field, value); } = ScreenSize.Default;
     public FrameLoop Loop { get; }
     public RoutineRunner Routines { get; }
     public UiEvents Ui { get; }
@@ -51,7 +51,7 @@ public sealed class World
     public bool QuitRequested { get; private set; }
 
     /// <summary>The UI input field that receives typed text.</summary>
-    public UiInputField? FocusedField { get; set; }
+    public UiInputField? FocusedField { get; set => FrameChanges.Set(ref field, value); }
 
     internal List<Collider> Colliders { get; } = [];
     internal List<Camera> Cameras { get; } = [];
@@ -106,6 +106,7 @@ public sealed class World
         if (root.World is not null) throw new InvalidOperationException($"\"{root.Path}\" is already in a world");
         if (root.Parent is not null) root.SetParent(null, keepWorld: false);
         root.RecomputeActivity();
+        FrameChanges.Add();
         Roster.Place(root);
         Activity.Attach(root);
         return root;
@@ -116,6 +117,7 @@ public sealed class World
     public void Destroy(SceneObject o)
     {
         if (o.IsDestroyed) return;
+        FrameChanges.Add();
         Activity.Withdraw(o);
         MarkDestroyed(o);
         destroyedObjects.Add(o);
@@ -138,6 +140,7 @@ public sealed class World
     public void Destroy(Component c)
     {
         if (c.IsDestroyed) return;
+        FrameChanges.Add();
         if (c is Behaviour b)
         {
             Routines.StopAll(b);

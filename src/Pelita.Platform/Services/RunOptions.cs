@@ -48,6 +48,8 @@ public sealed record RunOptions
 
     /// <summary>The app's version, shown on the credits screen ("" when the host gives none).</summary>
     public string Version { get; init; } = "";
+    /// <summary>Window: draw every frame, also those that would show what the last one showed.</summary>
+    public bool DrawEveryFrame { get; init; }
 
     /// <summary>Assemblies whose component classes scenes may name (the app's).</summary>
     public IReadOnlyList<Assembly> Assemblies { get; init; } = [];

@@ -1,3 +1,4 @@
+using Pelita.Platform.Frame;
 using Pelita.Platform.Scenes;
 
 namespace Pelita.Platform.Ui;
@@ -11,10 +12,10 @@ namespace Pelita.Platform.Ui;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public float ReferenceWidth { get; set; } = 1280;
-    public float ReferenceHeight { get; set; } = 720;
-    public float Match { get; set; } = 1f;
-    public int SortOrder { get; set; }
+    public float ReferenceWidth { get; set => FrameChanges.Set(ref field, value); } = 1280;
+    public float ReferenceHeight { get; set => FrameChanges.Set(ref field, value); } = 720;
+    public float Match { get; set => FrameChanges.Set(ref field, value); } = 1f;
+    public int SortOrder { get; set => FrameChanges.Set(ref field, value); }
 
     /// <summary>Screen pixels per reference unit for a screen of that size.</summary>
     public float ScaleFor(float screenWidth, float screenHeight)

@@ -1,3 +1,4 @@
+using Pelita.Platform.Frame;
 using Pelita.Platform.Rendering;
 using Pelita.Platform.Scenes;
 
@@ -9,15 +10,15 @@ namespace Pelita.Platform.Ui;
 /// </summary>
 public sealed class UiButton : Behaviours.Behaviour
 {
-    public bool Interactable { get; set; } = true;
-    public Color NormalTint { get; set; } = Color.White;
-    public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
-    public Color DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public bool Interactable { get; set => FrameChanges.Set(ref field, value); } = true;
+    public Color NormalTint { get; set => FrameChanges.Set(ref field, value); } = Color.White;
+    public Color PressedTint { get; set => FrameChanges.Set(ref field, value); } = new(0.78f, 0.78f, 0.78f, 1f);
+    public Color DisabledTint { get; set => FrameChanges.Set(ref field, value); } = new(0.78f, 0.78f, 0.78f, 0.5f);
     /// <summary>Operations run in order on a click.</summary>
     public List<OperationCall> OnClick { get; set; } = [];
 
     /// <summary>The button is held down by the pointer.</summary>
-    public bool IsPressed { get; private set; }
+    public bool IsPressed { get; private set => FrameChanges.Set(ref field, value); }
 
     /// <summary>The tint the window multiplies into the button's image now.</summary>
     public Color CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : NormalTint;

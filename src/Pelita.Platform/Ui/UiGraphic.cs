@@ -1,4 +1,5 @@
 using Pelita.Platform.Behaviours;
+using Pelita.Platform.Frame;
 using Pelita.Platform.Rendering;
 
 namespace Pelita.Platform.Ui;
@@ -10,7 +11,7 @@ namespace Pelita.Platform.Ui;
 /// </summary>
 public abstract class UiGraphic : Behaviour
 {
-    public bool Enabled { get; set; } = true;
-    public Color Color { get; set; } = Color.White;
-    public bool RaycastTarget { get; set; } = true;
+    public bool Enabled { get; set => FrameChanges.Set(ref field, value); } = true;
+    public Color Color { get; set => FrameChanges.Set(ref field, value); } = Color.White;
+    public bool RaycastTarget { get; set => FrameChanges.Set(ref field, value); } = true;
 }

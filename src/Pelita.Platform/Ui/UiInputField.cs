@@ -1,3 +1,4 @@
+using Pelita.Platform.Frame;
 using Pelita.Platform.Input;
 using Pelita.Platform.Rendering;
 
@@ -10,20 +11,20 @@ namespace Pelita.Platform.Ui;
 /// </summary>
 public class UiInputField : UiGraphic
 {
-    public string Text { get; set; } = "";
-    public string Placeholder { get; set; } = "";
-    public FontAsset Font { get; set; } = FontAsset.Default;
-    public float FontSize { get; set; } = 32;
-    public Color TextColor { get; set; } = Color.Black;
-    public Color PlaceholderColor { get; set; } = new(0.5f, 0.5f, 0.5f, 1f);
+    public string Text { get; set => FrameChanges.Set(ref field, value); } = "";
+    public string Placeholder { get; set => FrameChanges.Set(ref field, value); } = "";
+    public FontAsset Font { get; set => FrameChanges.Set(ref field, value); } = FontAsset.Default;
+    public float FontSize { get; set => FrameChanges.Set(ref field, value); } = 32;
+    public Color TextColor { get; set => FrameChanges.Set(ref field, value); } = Color.Black;
+    public Color PlaceholderColor { get; set => FrameChanges.Set(ref field, value); } = new(0.5f, 0.5f, 0.5f, 1f);
     /// <summary>Most characters the field takes; 0 for no limit.</summary>
-    public int CharacterLimit { get; set; }
-    public bool Interactable { get; set; } = true;
+    public int CharacterLimit { get; set => FrameChanges.Set(ref field, value); }
+    public bool Interactable { get; set => FrameChanges.Set(ref field, value); } = true;
 
     public bool Focused => Owner.World?.FocusedField == this;
 
     /// <summary>Caret position as a character index into <see cref="Text"/>.</summary>
-    public int Caret { get; set; }
+    public int Caret { get; set => FrameChanges.Set(ref field, value); }
 
     protected internal override void UiPress()
     {

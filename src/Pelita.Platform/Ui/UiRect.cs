@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pelita.Platform.Frame;
 using Pelita.Platform.Scenes;
 
 namespace Pelita.Platform.Ui;
@@ -13,9 +14,9 @@ namespace Pelita.Platform.Ui;
 /// </summary>
 public sealed class UiRect : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Position { get; set; }
-    public Vector2 Size { get; set; } = new(100, 100);
+    public Vector2 AnchorMin { get; set => FrameChanges.Set(ref field, value); } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set => FrameChanges.Set(ref field, value); } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set => FrameChanges.Set(ref field, value); } = new(0.5f, 0.5f);
+    public Vector2 Position { get; set => FrameChanges.Set(ref field, value); }
+    public Vector2 Size { get; set => FrameChanges.Set(ref field, value); } = new(100, 100);
 }

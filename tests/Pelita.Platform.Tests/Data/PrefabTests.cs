@@ -5,7 +5,7 @@ namespace Pelita.Platform.Tests.Data;
 
 public class PrefabTests
 {
-    private const string Label = """
+    internal const string Label = """
         object:
           name: label
           components:
