@@ -2,7 +2,8 @@ using System.Numerics;
 using Pelita.Platform.Ads;
 using Pelita.Platform.Scenes;
 using Raylib_cs;
-using static Raylib_cs.Raylib;
+// What draws goes through DrawCalls, under raylib's names, so that a frame can be recorded.
+using static Pelita.Desktop.Window.DrawCalls;
 
 namespace Pelita.Desktop.Window;
 
@@ -44,8 +45,8 @@ internal sealed class AdOverlay : IOverlayDrawer
     {
         if (world.Services.Ads is not AdSimulator ads) return;
         // The parents' gate lies over the ads: a press on it is not for them.
-        click = IsMouseButtonPressed(MouseButton.Left) && !world.Services.Urls.Gate.Shown;
-        mouse = GetMousePosition();
+        click = Raylib.IsMouseButtonPressed(MouseButton.Left) && !world.Services.Urls.Gate.Shown;
+        mouse = Raylib.GetMousePosition();
         float s = AdLayout.Scale(world.Screen);
         drawnBanner = ads.ShownBanner();
         drawnCover = ads.Covering;
@@ -112,8 +113,8 @@ internal sealed class AdOverlay : IOverlayDrawer
 
     private static void DrawTag(Vector2 at, float size)
     {
-        var font = GetFontDefault();
-        var text = MeasureTextEx(font, Tag, size, size / 10);
+        var font = Raylib.GetFontDefault();
+        var text = Raylib.MeasureTextEx(font, Tag, size, size / 10);
         DrawRectangleRec(new Rectangle(at.X, at.Y, text.X + size * 0.6f, size * 1.3f), tagColor);
         DrawTextEx(font, Tag, new Vector2(at.X + size * 0.3f, at.Y + size * 0.15f), size, size / 10, ink);
     }
@@ -122,13 +123,13 @@ internal sealed class AdOverlay : IOverlayDrawer
     {
         DrawRectangleRec(area, button);
         Centred(label, new Vector2(area.X + area.Width / 2, area.Y + area.Height / 2), size, light);
-        return click && CheckCollisionPointRec(mouse, area);
+        return click && Raylib.CheckCollisionPointRec(mouse, area);
     }
 
     private static void Centred(string text, Vector2 centre, float size, Color color)
     {
-        var font = GetFontDefault();
-        var extent = MeasureTextEx(font, text, size, size / 10);
+        var font = Raylib.GetFontDefault();
+        var extent = Raylib.MeasureTextEx(font, text, size, size / 10);
         DrawTextEx(font, text, centre - extent / 2, size, size / 10, color);
     }
 

@@ -52,11 +52,26 @@ internal sealed class FontAtlas(string contentDir, string defaultPath) : IDispos
         {
             if (loaded.Version >= 0) UnloadFont(loaded.Font);
             loaded.Font = LoadFontEx(f.File, size, f.Array, f.Array.Length);
-            if (IsFontValid(loaded.Font)) SetTextureFilter(loaded.Font.Texture, TextureFilter.Bilinear);
+            if (IsFontValid(loaded.Font))
+            {
+                SetTextureFilter(loaded.Font.Texture, TextureFilter.Bilinear);
+                DropGlyphImages(loaded.Font);
+            }
             loaded.Version = f.Version;
         }
         loaded.LastUsed = ++useClock;
         return IsFontValid(loaded.Font) ? loaded.Font : GetFontDefault();
+    }
+
+    // Drawing reads the atlas texture and the glyph boxes only; raylib also keeps a picture of every
+    // glyph in memory, a few megabytes over the sizes a run loads.
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     // Steps of 2 px up to 64, then 8 px: enough for crisp text, few reloads while resizing.

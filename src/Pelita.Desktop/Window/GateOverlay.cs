@@ -5,7 +5,8 @@ using Pelita.Platform.Services;
 using Pelita.Platform.Text;
 using Pelita.Platform.Ui;
 using Raylib_cs;
-using static Raylib_cs.Raylib;
+// What draws goes through DrawCalls, under raylib's names, so that a frame can be recorded.
+using static Pelita.Desktop.Window.DrawCalls;
 using EColor = Pelita.Platform.Rendering.Color;
 using RColor = Raylib_cs.Color;
 
@@ -59,22 +60,22 @@ internal sealed class GateOverlay : IOverlayDrawer, IDisposable
     public void Draw(World world)
     {
         var gate = world.Services.Urls.Gate;
-        dpi = Math.Max(1f, GetWindowScaleDPI().Y);
+        dpi = Math.Max(1f, Raylib.GetWindowScaleDPI().Y);
         metrics ??= world.Services.Fonts.Get(FontAsset.Default);
         atlas ??= new FontAtlas(world.Services.Fonts.ContentDir, FontAsset.Default.Path);
         // The press that asked for the link (an ad's button, say) must not also press a key here.
-        click = shownBefore && IsMouseButtonPressed(MouseButton.Left);
-        mouse = GetMousePosition();
+        click = shownBefore && Raylib.IsMouseButtonPressed(MouseButton.Left);
+        mouse = Raylib.GetMousePosition();
         shownBefore = gate.Shown;
         if (gate.WrongAnswers != wrongSeen)
         {
             wrongSeen = gate.WrongAnswers;
-            wrongUntil = GetTime() + WrongShownSeconds;
+            wrongUntil = Raylib.GetTime() + WrongShownSeconds;
         }
         var screen = new Vector2(world.Screen.Width, world.Screen.Height);
         scale = MathF.Min(screen.X / FitWidth, screen.Y / FitHeight);
         if (gate.Shown) DrawGate(gate, screen);
-        else if (GetTime() < wrongUntil) DrawWrong(screen);
+        else if (Raylib.GetTime() < wrongUntil) DrawWrong(screen);
     }
 
     private void DrawGate(ParentalGate gate, Vector2 screen)
@@ -123,9 +124,9 @@ internal sealed class GateOverlay : IOverlayDrawer, IDisposable
 
     private bool Button(int slot, Rectangle area, string label, float size, EColor color)
     {
-        bool over = CheckCollisionPointRec(mouse, area);
+        bool over = Raylib.CheckCollisionPointRec(mouse, area);
         // Darker while held down, so a parent sees which button took the press.
-        Rounded(area, KeyCorner * scale, over && IsMouseButtonDown(MouseButton.Left) ? Convert.Multiply(color, new EColor(0.8f, 0.8f, 0.8f)) : color);
+        Rounded(area, KeyCorner * scale, over && Raylib.IsMouseButtonDown(MouseButton.Left) ? Convert.Multiply(color, new EColor(0.8f, 0.8f, 0.8f)) : color);
         Text(slot, label, area, size, white);
         return click && over;
     }
@@ -139,8 +140,8 @@ internal sealed class GateOverlay : IOverlayDrawer, IDisposable
     {
         if (metrics is null || atlas is null)
         {
-            var extent = MeasureTextEx(GetFontDefault(), text, px, px / 10);
-            DrawTextEx(GetFontDefault(), text, new Vector2(area.X + (area.Width - extent.X) / 2, area.Y + (area.Height - extent.Y) / 2), px, px / 10, Convert.Color(color));
+            var extent = Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, px, px / 10);
+            DrawTextEx(Raylib.GetFontDefault(), text, new Vector2(area.X + (area.Width - extent.X) / 2, area.Y + (area.Height - extent.Y) / 2), px, px / 10, Convert.Color(color));
             return;
         }
         var layout = layouts[slot];

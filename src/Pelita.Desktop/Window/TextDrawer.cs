@@ -2,7 +2,9 @@ using System.Numerics;
 using Pelita.Platform.RichText;
 using Pelita.Platform.Text;
 using Raylib_cs;
-using static Raylib_cs.Raylib;
+// What draws goes through DrawCalls, under raylib's names, so that a frame can be recorded.
+using static Pelita.Desktop.Window.DrawCalls;
+using Rlgl = Pelita.Desktop.Window.RlglCalls;
 using EColor = Pelita.Platform.Rendering.Color;
 
 namespace Pelita.Desktop.Window;
@@ -67,7 +69,7 @@ internal static unsafe class TextDrawer
         for (int i = 0; i < text.Length; i++)
         {
             if (!Codepoint(text, i, out int cp)) continue;
-            int index = GetGlyphIndex(font, cp);
+            int index = Raylib.GetGlyphIndex(font, cp);
             var rec = font.Recs[index];
             var info = font.Glyphs[index];
             var g = glyphs[i];

@@ -6,7 +6,8 @@ using Pelita.Platform.Services;
 using Pelita.Platform.Text;
 using Pelita.Platform.Ui;
 using Raylib_cs;
-using static Raylib_cs.Raylib;
+// What draws goes through DrawCalls, under raylib's names, so that a frame can be recorded.
+using static Pelita.Desktop.Window.DrawCalls;
 using EColor = Pelita.Platform.Rendering.Color;
 
 namespace Pelita.Desktop.Window;
@@ -99,7 +100,7 @@ internal sealed class UiRenderer(TextureLibrary textures, FontAtlas fonts, FontL
         float px = text.FontSize * scale;
         if (metrics.Get(text.Font) is not { } ttf)
         {
-            DrawTextEx(GetFontDefault(), s, new Vector2(rect.X, rect.Y), px, 1, Convert.Color(text.Color));
+            DrawTextEx(Raylib.GetFontDefault(), s, new Vector2(rect.X, rect.Y), px, 1, Convert.Color(text.Color));
             return;
         }
         var layout = LayoutFor(text);
@@ -137,7 +138,7 @@ internal sealed class UiRenderer(TextureLibrary textures, FontAtlas fonts, FontL
             var font = fonts.Get(field.Font.Path, px, shown, dpi);
             TextDrawer.Draw(layout, font, new Vector2(rect.X - shift, rect.Y), empty ? field.PlaceholderColor : field.TextColor, dpi);
         }
-        if (field.Focused && GetTime() % (2 * CaretBlink) < CaretBlink)
+        if (field.Focused && Raylib.GetTime() % (2 * CaretBlink) < CaretBlink)
         {
             float top = rect.Y + layout.Top, x = rect.X + caretX - shift;
             DrawLineEx(new Vector2(x, top), new Vector2(x, top + px), MathF.Max(1f, px / 16f), Convert.Color(field.TextColor));

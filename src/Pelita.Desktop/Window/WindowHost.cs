@@ -8,7 +8,10 @@ public static class WindowHost
     public const string NoDisplayMessage = "no display: run under a desktop session, or use --headless";
 
     /// <summary>Runs the window; returns the process exit code (2 when there is no display to open it on).</summary>
-    public static int Run(RunOptions options) => Run(options, [new AdOverlay(), new GateOverlay()]);
+    public static int Run(RunOptions options) => Run(options, AppOverlays());
+
+    /// <summary>The layers the app draws over everything: the ads, and the parents' gate over them.</summary>
+    internal static IOverlayDrawer[] AppOverlays() => [new AdOverlay(), new GateOverlay()];
 
     /// <summary>As <see cref="Run(RunOptions)"/>, with layers drawn over everything, last to first-added order.</summary>
     public static int Run(RunOptions options, IReadOnlyList<IOverlayDrawer> overlays)

@@ -4,7 +4,9 @@ using Pelita.Platform.RichText;
 using Pelita.Platform.Scenes;
 using Pelita.Platform.Ui;
 using Raylib_cs;
-using static Raylib_cs.Raylib;
+// What draws goes through DrawCalls, under raylib's names, so that a frame can be recorded.
+using static Pelita.Desktop.Window.DrawCalls;
+using Rlgl = Pelita.Desktop.Window.RlglCalls;
 using EColor = Pelita.Platform.Rendering.Color;
 using ECamera = Pelita.Platform.Rendering.Camera;
 using RMaterial = Raylib_cs.Material;
@@ -51,7 +53,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         this.meshes = meshes;
         this.textures = textures;
         this.fonts = fonts;
-        material = LoadMaterialDefault();
+        material = Raylib.LoadMaterialDefault();
         if (shader.Valid) material.Shader = shader.Shader;
     }
 
@@ -127,7 +129,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var color = materials.Count == 0 ? EColor.White : materials[i < materials.Count ? i : 0].Color;
             material.Maps[(int)MaterialMapIndex.Diffuse].Color = Convert.Color(color);
-            Raylib.DrawMesh(entry.Model.Meshes[i], material, transform);
+            DrawCalls.DrawMesh(entry.Model.Meshes[i], material, transform);
         }
     }
 

@@ -16,20 +16,18 @@ namespace Pelita.Platform.Ads;
 /// Every call the app makes, every request and every delivered event is recorded (the oldest half
 /// goes once <see cref="RecordLimit"/> is reached) for tests and the automation dump.
 /// </summary>
-public sealed class AdSimulator : IAdNetwork, IInboxFeeder
+public sealed class AdSimulator : IAdNetwork, IInboxFeeder, IThreadPoolWorkItem
 {
     public const string SampleLink = "https://iklan.example.org/contoh";
     public const int RecordLimit = 10_000;
     internal const string NoFill = "no fill";
 
-    private static readonly Action<AdSimulator> pump = static s => s.RaiseDue();
-
     private readonly object gate = new();
     private readonly List<Due> schedule = [];
-    private readonly ManualResetEventSlim idle = new(true);
     private readonly List<AdCall> calls = [];
     private readonly List<AdCall> requests = [];
-    private readonly List<AdDelivery> events = [];
+    // Sized for a session's first events, so the first ads to arrive do not grow it on the frame thread.
+    private readonly List<AdDelivery> events = new(64);
     private readonly List<SimulatedAd> live = [];
     private readonly List<SimulatedAd> covering = [];
     private readonly int[] loadsMade = new int[3];
@@ -137,15 +135,18 @@ public sealed class AdSimulator : IAdNetwork, IInboxFeeder
             {
                 if (schedule.Count == 0 || schedule[0].At > gameTime) return;
                 pumping = true;
-                idle.Reset();
-                ThreadPool.UnsafeQueueUserWorkItem(pump, this, preferLocal: false);
+                // The simulator is its own work item (one is queued at a time): waking the worker
+                // allocates nothing on the frame thread.
+                ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
             }
+            // A monitor wait, not an event's: that would make its lock object on the first wait.
+            if (Settings.Lockstep)
+                while (pumping) Monitor.Wait(gate);
         }
-        if (Settings.Lockstep) idle.Wait();
     }
 
     // The worker: raises what is due by the time last handed over, oldest first.
-    private void RaiseDue()
+    void IThreadPoolWorkItem.Execute()
     {
         while (true)
         {
@@ -155,7 +156,7 @@ public sealed class AdSimulator : IAdNetwork, IInboxFeeder
                 if (schedule.Count == 0 || schedule[0].At > handedOver)
                 {
                     pumping = false;
-                    idle.Set();
+                    Monitor.PulseAll(gate);
                     return;
                 }
                 next = schedule[0];
