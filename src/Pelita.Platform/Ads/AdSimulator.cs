@@ -23,11 +23,13 @@ public sealed class AdSimulator : IAdNetwork, IInboxFeeder, IThreadPoolWorkItem
     internal const string NoFill = "no fill";
 
     private readonly object gate = new();
-    private readonly List<Due> schedule = [];
-    private readonly List<AdCall> calls = [];
-    private readonly List<AdCall> requests = [];
-    // Sized for a session's first events, so the first ads to arrive do not grow it on the frame thread.
-    private readonly List<AdDelivery> events = new(64);
+    // Room for the records of a long session from the start: a list that doubles while frames
+    // run would allocate in a frame that is otherwise steady.
+    private const int RecordRoom = 1_024;
+    private readonly List<Due> schedule = new(RecordRoom);
+    private readonly List<AdCall> calls = new(RecordRoom);
+    private readonly List<AdCall> requests = new(RecordRoom);
+    private readonly List<AdDelivery> events = new(RecordRoom);
     private readonly List<SimulatedAd> live = [];
     private readonly List<SimulatedAd> covering = [];
     private readonly int[] loadsMade = new int[3];
