@@ -19,7 +19,9 @@ namespace Pelita.Bench;
 [MemoryDiagnoser]
 public class WindowDrawBenchmarks
 {
-    private const int WarmFrames = 120;
+    // Frames run without a cap, so the warm-up is counted in game time: the ads asked for on
+    // arrival come in after half a second of it, and the banner is then part of the frame.
+    private const double WarmSeconds = 2;
 
     private WindowApp app = null!;
     private IFrameHost host = null!;
@@ -36,7 +38,8 @@ public class WindowDrawBenchmarks
         host = app.Session;
         app.Menu.Open(Scene);
         // Fonts, textures and meshes load on first use; the measured frames are the steady ones.
-        app.Menu.Run(WarmFrames);
+        double until = app.World.Time.Total + WarmSeconds;
+        while (app.World.Time.Total < until) app.Menu.Run(1);
 
         DrawCalls.Recording = calls;
         host.Draw(app.World);
