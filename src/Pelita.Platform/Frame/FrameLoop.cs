@@ -53,7 +53,7 @@ public sealed class FrameLoop
     public void Step(float delta)
     {
         Phase = FramePhase.Time;        world.Time.Advance(delta);
-        Phase = FramePhase.Input;       world.Input.BeginFrame(); world.Services.Audio.FollowKeys(world.Input, world.FocusedField is not null);
+        Phase = FramePhase.Input;       world.Input.BeginFrame(); world.Services.Audio.FollowKeys(world.Input, world.FocusedField is not null); if (world.Ui.Covered) world.Input.HideKeys();
         Phase = FramePhase.Inbox;       world.Inbox.Drain(world.Time.Total, this);
         Phase = FramePhase.Starts;      RunStarts();
         Phase = FramePhase.Pointer;     pointer.Route(); RunStarts();

@@ -86,6 +86,15 @@ public sealed class InputState
             && Array.IndexOf(buttons, true) < 0 && Array.IndexOf(previousButtons, true) < 0;
     }
 
+    /// <summary>Hides this frame's keys and typed text from the scene (something covers it: the
+    /// parents' gate, an ad), so a key held or let go under the cover does nothing beneath it.</summary>
+    internal void HideKeys()
+    {
+        Array.Clear(keys);
+        Array.Clear(previousKeys);
+        TypedText = "";
+    }
+
     /// <summary>True when this frame had no input at all: no key or button held or let go, no
     /// pointer movement, wheel, text or touch.</summary>
     public bool Quiet { get; private set; }

@@ -159,6 +159,43 @@ public class UiEventsTests
     }
 
     [Fact]
+    public void While_the_screen_is_covered_keys_and_typing_do_not_reach_the_scene_even_one_pressed_before()
+    {
+        var seen = new List<string>();
+        var t = new TestWorld().Scene("s", () => [Obj("keys", new Recorder
+        {
+            OnHook = (r, hook) =>
+            {
+                if (hook != "frame") return;
+                var input = r.World.Input;
+                if (input.WentDown(Key.Back)) seen.Add("down");
+                if (input.WentUp(Key.Back)) seen.Add("up");
+                if (input.TypedText.Length > 0) seen.Add("typed");
+            },
+        })]).Start("s");
+        var cover = new object();
+
+        t.World.Input.SetKey(Key.Back, true);
+        t.Frames(1);
+        t.World.Ui.Cover(cover);
+        t.World.Input.SetKey(Key.Back, false);
+        t.World.Input.AddText("12");
+        t.Frames(2);
+        t.World.Input.SetKey(Key.Back, true);
+        t.Frames(1);
+        t.World.Input.SetKey(Key.Back, false);
+        t.Frames(1);
+        Assert.Equal(["down"], seen);
+
+        t.World.Ui.Uncover(cover);
+        t.World.Input.SetKey(Key.Back, true);
+        t.Frames(1);
+        t.World.Input.SetKey(Key.Back, false);
+        t.Frames(1);
+        Assert.Equal(["down", "down", "up"], seen);
+    }
+
+    [Fact]
     public void While_the_screen_is_covered_nothing_in_the_scene_gets_the_pointer_until_every_owner_uncovers_it()
     {
         var log = new List<string>();
