@@ -27,6 +27,5 @@ public class reward_manager : Behaviour
 
     public void video_tidak_ada() { }
 
-    private SceneObject Set(SceneObject? field, string name) =>
-        field ?? throw new MissingException($"{name} is not set on \"{Self.Path}\"");
+    private SceneObject Set(SceneObject? field, string name) => Configured.Set(field, name, Self);
 }

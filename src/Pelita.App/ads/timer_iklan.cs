@@ -23,7 +23,7 @@ public class timer_iklan : Behaviour
 
     protected override void EveryFrame()
     {
-        var jeda = text_jeda ?? throw new MissingException($"text_jeda is not set on \"{Self.Path}\"");
+        var jeda = Configured.Set(text_jeda, nameof(text_jeda), Self);
         if (Prefs.GetInt(AdNames.PauseFlag) == 0)
         {
             jeda.SetActive(false);
@@ -38,7 +38,7 @@ public class timer_iklan : Behaviour
         if (label.Text != text) label.Text = text;
     }
 
-    private SceneObject Iklan() => text_iklan ?? throw new MissingException($"text_iklan is not set on \"{Self.Path}\"");
+    private SceneObject Iklan() => Configured.Set(text_iklan, nameof(text_iklan), Self);
 
     private string Notice(timer_ads_remover countdown)
     {

@@ -18,7 +18,7 @@ public class loadbar : Behaviour
 
     private void Fill()
     {
-        var manager = (counter ?? throw new MissingException($"counter is not set on \"{Self.Path}\"")).Need<loadmanager>();
+        var manager = Configured.Set(counter, nameof(counter), Self).Need<loadmanager>();
         var rect = Self.Need<UiRect>();
         float done = Math.Min(1f, (float)manager.Counted / loadmanager.Frames);
         rect.Size = new Vector2(width * done, rect.Size.Y);

@@ -36,14 +36,14 @@ public class jawaban : Behaviour
     private bool AnyTileOpen()
     {
         for (int i = 0; i < JumlahAngka; i++)
-            if (Required.Entry(nomor, i, nameof(nomor), Self).Need<scaleangka>().aktif) return true;
+            if (Configured.Entry(nomor, i, nameof(nomor), Self).Need<scaleangka>().aktif) return true;
         return false;
     }
 
     private bool AnyItemShown()
     {
         for (int i = 0; i < JumlahBenda; i++)
-            if (Required.Entry(objek, i, nameof(objek), Self).Need<MeshRenderer>().Enabled) return true;
+            if (Configured.Entry(objek, i, nameof(objek), Self).Need<MeshRenderer>().Enabled) return true;
         return false;
     }
 
@@ -59,7 +59,7 @@ public class jawaban : Behaviour
         var tiles = nomor ?? [];
         for (int i = 0; i < tiles.Length; i++)
         {
-            var tile = Required.Entry(tiles, i, nameof(nomor), Self);
+            var tile = Configured.Entry(tiles, i, nameof(nomor), Self);
             var angka = tile.Need<scaleangka>();
             if (!angka.aktif) continue;
             World.Destroy(tile.Need<SpriteRenderer>());
@@ -71,19 +71,19 @@ public class jawaban : Behaviour
         var questions = setsoal ?? [];
         for (int i = 0; i < questions.Length; i++)
         {
-            if (!Required.Entry(questions, i, nameof(setsoal), Self).ActiveSelf) continue;
-            if (Required.Entry(objek, i, nameof(objek), Self).Need<MeshRenderer>().Enabled)
+            if (!Configured.Entry(questions, i, nameof(setsoal), Self).ActiveSelf) continue;
+            if (Configured.Entry(objek, i, nameof(objek), Self).Need<MeshRenderer>().Enabled)
             {
-                Required.Entry(benar, simpanbenar, nameof(benar), Self).SetActive(true);
+                Configured.Entry(benar, simpanbenar, nameof(benar), Self).SetActive(true);
                 skor += kuis.Poin;
             }
-            else Required.Entry(salah, simpanbenar, nameof(salah), Self).SetActive(true);
+            else Configured.Entry(salah, simpanbenar, nameof(salah), Self).SetActive(true);
         }
 
         for (int k = 0; k < JumlahAngka; k++)
-            if (!Required.Entry(benar, k, nameof(benar), Self).ActiveSelf && !Required.Entry(salah, k, nameof(salah), Self).ActiveSelf) return;
-        Required.Of(popnilai, nameof(popnilai), Self).SetActive(true);
-        var label = Required.Of(nilai, nameof(nilai), Self);
+            if (!Configured.Entry(benar, k, nameof(benar), Self).ActiveSelf && !Configured.Entry(salah, k, nameof(salah), Self).ActiveSelf) return;
+        Configured.Set(popnilai, nameof(popnilai), Self).SetActive(true);
+        var label = Configured.Set(nilai, nameof(nilai), Self);
         label.SetActive(true);
         label.Need<Learning.nilai>().skor = skor;
     }
@@ -98,7 +98,7 @@ public class jawaban : Behaviour
         var questions = setsoal ?? [];
         for (int i = 0; i < questions.Length; i++)
         {
-            var question = Required.Entry(questions, i, nameof(setsoal), Self);
+            var question = Configured.Entry(questions, i, nameof(setsoal), Self);
             if (question.ActiveSelf) question.Name = LearningNames.Sudah;
             question.SetActive(false);
         }

@@ -34,16 +34,16 @@ public class kuis : Behaviour
     /// click events call it with their own object.</summary>
     public void jawab(SceneObject jawaban)
     {
-        var answer = Required.Of(jawaban, nameof(jawaban), Self);
+        var answer = Configured.Set(jawaban, nameof(jawaban), Self);
         var answers = answer.Parent ?? throw new MissingException($"the answer \"{answer.Path}\" has no question above it");
         for (int i = 0; i < answers.ChildCount; i++) answers.Child(i).Need<UiButton>().Interactable = false;
 
         if (answer.Name == LearningNames.Benar)
         {
-            Required.Of(feedbenar, nameof(feedbenar), Self).SetActive(true);
+            Configured.Set(feedbenar, nameof(feedbenar), Self).SetActive(true);
             Prefs.SetInt(LearningNames.Skor, Prefs.GetInt(LearningNames.Skor) + Poin);
         }
-        else Required.Of(feedsalah, nameof(feedsalah), Self).SetActive(true);
+        else Configured.Set(feedsalah, nameof(feedsalah), Self).SetActive(true);
 
         StartRoutine(lanjut());
     }
@@ -54,14 +54,14 @@ public class kuis : Behaviour
         int nomorsoal = Prefs.GetInt(LearningNames.NomorSoal) + 1;
         Prefs.SetInt(LearningNames.NomorSoal, nomorsoal);
         var container = Self.Parent ?? throw new MissingException($"the question \"{Self.Path}\" is not in a quiz container");
-        Required.Of(nomor, nameof(nomor), Self).Text = QuizCounter.Text(container, nomorsoal);
-        Required.Of(feedbenar, nameof(feedbenar), Self).SetActive(false);
-        Required.Of(feedsalah, nameof(feedsalah), Self).SetActive(false);
+        Configured.Set(nomor, nameof(nomor), Self).Text = QuizCounter.Text(container, nomorsoal);
+        Configured.Set(feedbenar, nameof(feedbenar), Self).SetActive(false);
+        Configured.Set(feedsalah, nameof(feedsalah), Self).SetActive(false);
         Prompt().SetActive(false);
         container.Child(Self.SiblingIndex + 1).SetActive(true);
         // Deactivating the question also ends this routine.
         Self.SetActive(false);
     }
 
-    private SceneObject Prompt() => Required.Child(Required.Of(komponen, nameof(komponen), Self), Self.Name);
+    private SceneObject Prompt() => Required.Child(Configured.Set(komponen, nameof(komponen), Self), Self.Name);
 }

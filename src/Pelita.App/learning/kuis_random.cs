@@ -1,4 +1,5 @@
 using Pelita.Platform.Behaviours;
+using Pelita.Platform.Scenes;
 using Pelita.Platform.RichText;
 
 namespace Pelita.App.Learning;
@@ -27,6 +28,6 @@ public class kuis_random : Behaviour
         hasil.SiblingIndex = Math.Min(PosisiHasil, Self.ChildCount - 1);
 
         Self.Child(0).SetActive(true);
-        Required.Of(nomor, nameof(nomor), Self).Text = QuizCounter.Text(Self, Prefs.GetInt(LearningNames.NomorSoal));
+        Configured.Set(nomor, nameof(nomor), Self).Text = QuizCounter.Text(Self, Prefs.GetInt(LearningNames.NomorSoal));
     }
 }

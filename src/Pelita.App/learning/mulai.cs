@@ -24,24 +24,24 @@ public class mulai : Behaviour
 
     protected override void Released()
     {
-        var field = Required.Of(input, nameof(input), Self);
+        var field = Configured.Set(input, nameof(input), Self);
         string typed = field.Need<UiInputField>().Text;
         if (typed == "")
         {
             pemberitahuan = true;
             return;
         }
-        Required.Of(nama, nameof(nama), Self).Need<UiText>().Text = typed;
+        Configured.Set(nama, nameof(nama), Self).Need<UiText>().Text = typed;
         nonaktif();
         field.SetActive(false);
-        Required.Of(pop, nameof(pop), Self).SetActive(false);
+        Configured.Set(pop, nameof(pop), Self).SetActive(false);
     }
 
     protected override void EveryFrame()
     {
         if (!pemberitahuan) return;
         delay++;
-        var notice = Required.Of(text, nameof(text), Self);
+        var notice = Configured.Set(text, nameof(text), Self);
         if (delay < LamaPemberitahuan)
         {
             notice.SetActive(true);

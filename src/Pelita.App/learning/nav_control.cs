@@ -27,7 +27,7 @@ public class nav_control : Behaviour
     {
         var containers = nav_menu ?? [];
         for (int i = 0; i < containers.Length; i++)
-            Required.Entry(containers, i, nameof(nav_menu), Self).Need<Learning.nav_menu>().set_active(kontrol);
+            Configured.Entry(containers, i, nameof(nav_menu), Self).Need<Learning.nav_menu>().set_active(kontrol);
     }
 
     protected override void EveryFrame()
@@ -36,7 +36,7 @@ public class nav_control : Behaviour
         bool forward = Self.Name == LearningNames.Kanan;
         if (!forward && Self.Name != LearningNames.Kiri) return;
 
-        var first = Required.Entry(nav_menu, 0, nameof(nav_menu), Self).Need<Learning.nav_menu>();
+        var first = Configured.Entry(nav_menu, 0, nameof(nav_menu), Self).Need<Learning.nav_menu>();
         int page = first.urutan;
         int pages = first.Owner.ChildCount;
         bool enabled = forward ? page < pages - 1 : page > 0;

@@ -48,7 +48,7 @@ public class nav_menu : Behaviour
         {
             if (no_reapet)
             {
-                Required.Of(hasil, nameof(hasil), Self).SetActive(true);
+                Configured.Set(hasil, nameof(hasil), Self).SetActive(true);
                 Self.SetActive(false);
                 next -= a;
             }

@@ -37,7 +37,7 @@ public class scaleangka : Behaviour
     protected override void Released()
     {
         resettombol();
-        Required.Of(jawaban, nameof(jawaban), Self).Need<Learning.jawaban>().resetsoal();
+        Configured.Set(jawaban, nameof(jawaban), Self).Need<Learning.jawaban>().resetsoal();
         Self.Need<BoxCollider>().Enabled = false;
         soalaktifacak();
         aktif = true;
@@ -57,7 +57,7 @@ public class scaleangka : Behaviour
         var tiles = nomor ?? [];
         for (int i = 0; i < tiles.Length; i++)
         {
-            var tile = Required.Entry(tiles, i, nameof(nomor), Self);
+            var tile = Configured.Entry(tiles, i, nameof(nomor), Self);
             tile.Need<scaleangka>().balik();
             if (tile.GetComponent<BoxCollider>() is { } collider) collider.Enabled = true;
         }

@@ -26,6 +26,5 @@ public class musikonoff : Behaviour
         }
     }
 
-    private SceneObject Set(SceneObject? field, string name) =>
-        field ?? throw new MissingException($"{name} is not set on \"{Self.Path}\"");
+    private SceneObject Set(SceneObject? field, string name) => Configured.Set(field, name, Self);
 }

@@ -23,14 +23,9 @@ public class play_sound : Behaviour
         if (!untouch) playsound();
     }
 
-    public void playsound() => (suara ?? throw new MissingException($"suara is not set on \"{Self.Path}\"")).Play();
+    public void playsound() => Configured.Set(suara, nameof(suara), Self).Play();
 
-    public void playsound_array(int i)
-    {
-        var sounds = suara_array ?? [];
-        if ((uint)i >= (uint)sounds.Length) throw new MissingException($"no entry {i} in suara_array of \"{Self.Path}\"");
-        sounds[i].Play();
-    }
+    public void playsound_array(int i) => Configured.Entry(suara_array, i, nameof(suara_array), Self).Play();
 
     public void playsound_multi(string name) => FindOrFail(name).Need<AudioSource>().Play();
 }

@@ -46,7 +46,7 @@ public abstract class ShownObjectLookup : Behaviour
         return i < Models.Length ? Model(i).Transform : null;
     }
 
-    protected SceneObject Model(int i) => Configured.Entry(Models, i, "obj", this);
+    protected SceneObject Model(int i) => Configured.Entry(Models, i, "obj", Self);
 
     /// <summary>Model i's transform, once it is sure that the button has a saved value for it
     /// (one is made per model on the first frame).</summary>

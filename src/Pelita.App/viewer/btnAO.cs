@@ -8,5 +8,5 @@ public class btnAO : Behaviour
 {
     public SceneObject? objek;
 
-    protected override void Released() => Configured.Set(objek, nameof(objek), this).SetActive(true);
+    protected override void Released() => Configured.Set(objek, nameof(objek), Self).SetActive(true);
 }

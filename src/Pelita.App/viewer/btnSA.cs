@@ -8,5 +8,5 @@ public class btnSA : Behaviour
 {
     public SceneObject? objek;
 
-    protected override void Released() => Configured.Set(objek, nameof(objek), this).SetActive(false);
+    protected override void Released() => Configured.Set(objek, nameof(objek), Self).SetActive(false);
 }

@@ -23,14 +23,14 @@ public class ketManager : Behaviour
         var texts = keterangan ?? [];
         for (int i = 0; i < models.Length; i++)
         {
-            if (Configured.Entry(models, i, nameof(objek), this).Need<MeshRenderer>().Enabled)
+            if (Configured.Entry(models, i, nameof(objek), Self).Need<MeshRenderer>().Enabled)
             {
                 tutor = false;
-                Configured.Entry(texts, i, nameof(keterangan), this).SetActive(true);
+                Configured.Entry(texts, i, nameof(keterangan), Self).SetActive(true);
             }
-            else Configured.Entry(texts, i, nameof(keterangan), this).SetActive(false);
+            else Configured.Entry(texts, i, nameof(keterangan), Self).SetActive(false);
         }
         if (texts.Length == 0) throw new MissingException($"keterangan is empty on \"{Self.Path}\": its last entry is the tutorial hint");
-        Configured.Entry(texts, texts.Length - 1, nameof(keterangan), this).SetActive(tutor);
+        Configured.Entry(texts, texts.Length - 1, nameof(keterangan), Self).SetActive(tutor);
     }
 }

@@ -12,7 +12,7 @@ public class nama_komponen : Behaviour
 
     protected override void EveryFrame()
     {
-        var parts = Configured.Set(komponenparent, nameof(komponenparent), this);
+        var parts = Configured.Set(komponenparent, nameof(komponenparent), Self);
         string? shown = null;
         for (int i = 0; i < parts.ChildCount; i++)
         {

@@ -1,5 +1,6 @@
 using Pelita.Platform.Animation;
 using Pelita.Platform.Behaviours;
+using Pelita.Platform.Scenes;
 
 namespace Pelita.App.Viewer;
 
@@ -25,7 +26,7 @@ public class play_anim : Behaviour
     public void stop_animasi()
     {
         var list = animasi ?? [];
-        for (int i = 0; i < list.Length; i++) Configured.Entry(list, i, nameof(animasi), this).Speed = 0f;
+        for (int i = 0; i < list.Length; i++) Configured.Entry(list, i, nameof(animasi), Self).Speed = 0f;
     }
 
     public void play_animasi()
@@ -33,10 +34,10 @@ public class play_anim : Behaviour
         var list = animasi ?? [];
         for (int i = 0; i < list.Length; i++)
         {
-            var animator = Configured.Entry(list, i, nameof(animasi), this);
+            var animator = Configured.Entry(list, i, nameof(animasi), Self);
             animator.Speed = 1f;
-            animator.Play(Configured.Entry(statename, i, nameof(statename), this),
-                Configured.Value(layer, i, nameof(layer), this), Configured.Value(time, i, nameof(time), this));
+            animator.Play(Configured.Entry(statename, i, nameof(statename), Self),
+                Configured.Value(layer, i, nameof(layer), Self), Configured.Value(time, i, nameof(time), Self));
         }
     }
 }

@@ -49,7 +49,7 @@ public class rotate_btn : ShownObjectLookup
         int i = aktif_obj();
         if (i >= Models.Length)
         {
-            if (Configured.Set(rotate_button, nameof(rotate_button), this).Need<rotate_btn>().rotate) return;
+            if (Configured.Set(rotate_button, nameof(rotate_button), Self).Need<rotate_btn>().rotate) return;
             reset();
             return;
         }

@@ -34,7 +34,7 @@ public class rotate_obj : Behaviour
     public int reset;
     public bool reset_rotasi;
 
-    private Transform Model => Configured.Set(objek, nameof(objek), this).Transform;
+    private Transform Model => Configured.Set(objek, nameof(objek), Self).Transform;
 
     protected override void Created()
     {
@@ -98,7 +98,7 @@ public class rotate_obj : Behaviour
 
     private void LongPress()
     {
-        var model = Configured.Set(objek, nameof(objek), this);
+        var model = Configured.Set(objek, nameof(objek), Self);
         model.SetActive(true);
         model.Child(0).Transform.Rotation = model.Need<rotate_obj>().rotationsave;
         (Self.Parent ?? throw new MissingException($"\"{Self.Path}\" has no parent to hide")).SetActive(false);

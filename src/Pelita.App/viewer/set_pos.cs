@@ -25,7 +25,7 @@ public class set_pos : Behaviour
         var list = obj ?? [];
         for (int i = 0; i < list.Length; i++)
         {
-            var t = Configured.Entry(list, i, nameof(obj), this).Transform;
+            var t = Configured.Entry(list, i, nameof(obj), Self).Transform;
             var p = t.LocalPosition;
             if (set_x) p.X = pos_x;
             else if (set_y) p.Y = pos_y;
@@ -34,6 +34,6 @@ public class set_pos : Behaviour
         }
         if (!Set_Pos) return;
         for (int i = 0; i < list.Length; i++)
-            Configured.Entry(list, i, nameof(obj), this).Transform.Position = Configured.Entry(pos, i, nameof(pos), this).Transform.Position;
+            Configured.Entry(list, i, nameof(obj), Self).Transform.Position = Configured.Entry(pos, i, nameof(pos), Self).Transform.Position;
     }
 }

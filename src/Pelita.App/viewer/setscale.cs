@@ -36,7 +36,7 @@ public class setscale : Behaviour
     public void scale()
     {
         var list = obj ?? [];
-        for (int i = 0; i < list.Length; i++) Configured.Entry(list, i, nameof(obj), this).Transform.LocalScale = size;
+        for (int i = 0; i < list.Length; i++) Configured.Entry(list, i, nameof(obj), Self).Transform.LocalScale = size;
     }
 
     private IEnumerator ScaleLater()

@@ -13,6 +13,6 @@ public class target : Behaviour
     public void aktif()
     {
         var list = obj ?? [];
-        for (int i = 0; i < list.Length; i++) Configured.Entry(list, i, nameof(obj), this).SetActive(true);
+        for (int i = 0; i < list.Length; i++) Configured.Entry(list, i, nameof(obj), Self).SetActive(true);
     }
 }

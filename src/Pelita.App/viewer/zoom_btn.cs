@@ -28,7 +28,7 @@ public class zoom_btn : ShownObjectLookup, ILoadValidated
 
     protected override void MarkReady() => mulai = true;
 
-    private zoom_btn Designated => Configured.Set(scale_button, nameof(scale_button), this).Need<zoom_btn>();
+    private zoom_btn Designated => Configured.Set(scale_button, nameof(scale_button), Self).Need<zoom_btn>();
 
     protected override void FirstFrame()
     {

@@ -108,7 +108,7 @@ public sealed class ReadAloud : Behaviours.Behaviour, ILoadValidated
         Owner.GetComponent<AudioSource>()?.Stop();
     }
 
-    private SceneObject TargetOrFail() => Target ?? throw new MissingException($"target is not set on \"{Owner.Path}\"");
+    private SceneObject TargetOrFail() => Configured.Set(Target, "target", Owner);
 
     private void Look()
     {
