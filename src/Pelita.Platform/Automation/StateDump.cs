@@ -21,12 +21,6 @@ public static class StateDump
 {
     private const int MaxDepth = 4;
 
-    /// <summary>Writes the state to <paramref name="path"/>; throws an <see cref="IOException"/> with one clear line when it cannot.</summary>
-    public static void Write(World world, string path)
-    {
-        if (!TryWrite(world, path, out var error)) throw new IOException(error);
-    }
-
     /// <summary>Writes the state to <paramref name="path"/> (creating its folder), or says in one line why not.</summary>
     public static bool TryWrite(World world, string path, out string error)
     {

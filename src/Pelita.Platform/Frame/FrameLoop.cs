@@ -183,13 +183,6 @@ public sealed class FrameLoop
         }
     }
 
-    internal static bool Handles(SceneObject o, Hooks hooks)
-    {
-        foreach (var c in o.Components)
-            if (c is Behaviour b && !b.IsDestroyed && (b.Overrides & hooks) != 0) return true;
-        return false;
-    }
-
     internal void Report(Behaviour b, Hooks hook, Exception e) => Report(b, HookTable.Describe(hook), e);
 
     /// <summary>Logs a failed step once: object path, component, hook and what was missing.

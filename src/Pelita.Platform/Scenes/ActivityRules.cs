@@ -178,7 +178,7 @@ internal sealed class ActivityRules(World world)
     }
 
     /// <summary>A filed object is filed again under its new name; the index knows the old one.</summary>
-    public void Renamed(SceneObject o, string oldName)
+    public void Renamed(SceneObject o)
     {
         if (activeByName.Remove(o)) activeByName.Add(o);
     }

@@ -37,10 +37,9 @@ public sealed class SceneObject
         set
         {
             if (name == value) return;
-            var old = name;
             name = value;
             FrameChanges.Add();
-            World?.Activity.Renamed(this, old);
+            World?.Activity.Renamed(this);
         }
     }
 

@@ -58,8 +58,6 @@ public sealed class UrlService
         return false;
     }
 
-    public static bool IsOpenable(string? url, out string absolute) => Refusal(url, out absolute) is null;
-
     /// <summary>Why the link is not opened, or null with its absolute form when it may be.</summary>
     public static string? Refusal(string? url, out string absolute)
     {
