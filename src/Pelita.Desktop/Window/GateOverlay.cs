@@ -43,13 +43,9 @@ internal sealed class GateOverlay : IOverlayDrawer, IDisposable
     private static readonly EColor okKey = new(0.2f, 0.55f, 0.28f);
     private static readonly EColor cancelKey = new(0.95f, 0.45f, 0.4f);
 
-    // One layout per text on the panel, so an unchanged text is not laid out again.
-    private readonly TextLayoutResult[] layouts = [.. Enumerable.Range(0, keys.Length + 4).Select(static _ => new TextLayoutResult())];
     private const int QuestionSlot = 0, EntrySlot = 1, CancelSlot = 2, WrongSlot = 3, FirstKeySlot = 4;
+    private readonly OverlayText text = new(FirstKeySlot + keys.Length);
 
-    private FontAtlas? atlas;
-    private TrueTypeFont? metrics;
-    private float dpi = 1;
     private float scale = 1;
     private bool shownBefore;
     private bool click;
@@ -60,9 +56,7 @@ internal sealed class GateOverlay : IOverlayDrawer, IDisposable
     public void Draw(World world)
     {
         var gate = world.Services.Urls.Gate;
-        dpi = Math.Max(1f, Raylib.GetWindowScaleDPI().Y);
-        metrics ??= world.Services.Fonts.Get(FontAsset.Default);
-        atlas ??= new FontAtlas(world.Services.Fonts.ContentDir, FontAsset.Default.Path);
+        text.Begin(world);
         // The press that asked for the link (an ad's button, say) must not also press a key here.
         click = shownBefore && Raylib.IsMouseButtonPressed(MouseButton.Left);
         mouse = Raylib.GetMousePosition();
@@ -136,22 +130,8 @@ internal sealed class GateOverlay : IOverlayDrawer, IDisposable
 
     private static float Roundness(Rectangle area, float radius) => Math.Min(1f, 2f * radius / MathF.Max(1, MathF.Min(area.Width, area.Height)));
 
-    private void Text(int slot, string text, Rectangle area, float px, EColor color, HorizontalAlign align = HorizontalAlign.Center, bool wrap = false)
-    {
-        if (metrics is null || atlas is null)
-        {
-            var extent = Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, px, px / 10);
-            DrawTextEx(Raylib.GetFontDefault(), text, new Vector2(area.X + (area.Width - extent.X) / 2, area.Y + (area.Height - extent.Y) / 2), px, px / 10, Convert.Color(color));
-            return;
-        }
-        var layout = layouts[slot];
-        TextLayout.Layout(layout, text, metrics, new TextLayoutOptions(px, area.Width, area.Height, align, VerticalAlign.Middle, wrap));
-        TextDrawer.Draw(layout, atlas.Get(FontAsset.Default.Path, px, text, dpi), new Vector2(area.X, area.Y), color, dpi);
-    }
+    private void Text(int slot, string label, Rectangle area, float px, EColor color, HorizontalAlign align = HorizontalAlign.Center, bool wrap = false) =>
+        text.Draw(slot, label, area, px, color, align, wrap);
 
-    public void Dispose()
-    {
-        atlas?.Dispose();
-        atlas = null;
-    }
+    public void Dispose() => text.Dispose();
 }
