@@ -52,18 +52,18 @@ public static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "Run without a window, with a fixed 1/60 s frame step" };
         var content = new Option<string?>("--content") { Description = "The content folder (default: the source checkout's content/ when run from a build inside one, else the bundled one)" };
         var scene = new Option<string?>("--scene") { Description = "The first scene (default: loading, or a script's options line)" };
-        var prefs = new Option<string?>("--prefs") { Description = "A preference file, or :memory: (headless default)" };
+        var prefs = new Option<string?>("--prefs") { Description = "A preference file, or :memory: (the default headless and with a script)" };
         var seed = new Option<int?>("--seed") { Description = "Seed for random draws", CustomParser = WholeNumber };
         var clock = new Option<string?>("--clock") { Description = "Start the UTC clock here, e.g. 2025-12-18T09:47:00.7Z; it then runs with game time" };
         var size = new Option<string?>("--size") { Description = "Screen size WIDTHxHEIGHT, e.g. 1280x720" };
         var frames = new Option<int?>("--frames") { Description = "Frames to run (after the script when there is one)", CustomParser = WholeNumber };
-        var script = new Option<string?>("--script") { Description = "An automation script (.pel) to run (headless only)" };
+        var script = new Option<string?>("--script") { Description = "An automation script (.pel) to play: headless, or shown in the window (its input only, 1/60 s a frame)" };
         var dump = new Option<string?>("--dump") { Description = "Write the JSON state here at the end (headless only)" };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG after --frames frames (window only)" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG after --frames frames, or at the end of the script (window only)" };
         var drawEveryFrame = new Option<bool>("--draw-every-frame") { Description = "Draw every frame, also when nothing on screen changed (window only)" };
         var verbose = new Option<bool>("--verbose") { Description = "Also print the app's debug lines and the window library's warnings" };
         var ads = AdsOption.Create();
-        var gate = new Option<string?>("--parental-gate") { Description = "on or off: every link first asks a parent a sum (default: on in the window, off headless)" };
+        var gate = new Option<string?>("--parental-gate") { Description = "on or off: every link first asks a parent a sum (default: on in the window, off headless and with a script)" };
 
         var root = new RootCommand("Pelita, a children's learning app");
         // The library's own version option names whichever program started the process (a test
@@ -93,9 +93,9 @@ public static class CommandLine
                 return;
             }
             if (options.Headless && options.Screenshot is not null) { errors.WriteLine("--screenshot needs the window; leave out --headless"); exit = BadUsage; return; }
-            if (!options.Headless && (options.ScriptPath ?? options.DumpPath) is not null) { errors.WriteLine("--script and --dump need --headless"); exit = BadUsage; return; }
-            if (!options.Headless && options.Screenshot is not null && options.Frames is null) { errors.WriteLine("--screenshot needs --frames N"); exit = BadUsage; return; }
-            exit = options.Headless ? HeadlessRun.Run(options, output, errors) : Window.WindowHost.Run(options);
+            if (!options.Headless && options.DumpPath is not null) { errors.WriteLine("--dump needs --headless"); exit = BadUsage; return; }
+            if (!options.Headless && options.Screenshot is not null && options.Frames is null && options.ScriptPath is null) { errors.WriteLine("--screenshot needs --frames N or --script FILE"); exit = BadUsage; return; }
+            exit = options.Headless ? HeadlessRun.Run(options, output, errors) : Window.WindowHost.Run(options, errors);
         });
 
         bool TryOptions(ParseResult r, out RunOptions options, out string bad)

@@ -1,3 +1,4 @@
+using Pelita.Platform.Automation;
 using Pelita.Platform.Services;
 
 namespace Pelita.Desktop.Window;
@@ -8,21 +9,23 @@ public static class WindowHost
     public const string NoDisplayMessage = "no display: run under a desktop session, or use --headless";
 
     /// <summary>Runs the window; returns the process exit code (2 when there is no display to open it on).</summary>
-    public static int Run(RunOptions options) => Run(options, AppOverlays());
+    public static int Run(RunOptions options, TextWriter? errors = null) => Run(options, AppOverlays(), errors ?? Console.Error);
 
     /// <summary>The layers the app draws over everything: the ads, and the parents' gate over them.</summary>
     internal static IOverlayDrawer[] AppOverlays() => [new AdOverlay(), new GateOverlay()];
 
     /// <summary>As <see cref="Run(RunOptions)"/>, with layers drawn over everything, last to first-added order.</summary>
-    public static int Run(RunOptions options, IReadOnlyList<IOverlayDrawer> overlays)
+    public static int Run(RunOptions options, IReadOnlyList<IOverlayDrawer> overlays, TextWriter errors)
     {
+        // The script's options line may name the content, the first scene or the size.
+        if (ScriptFile.Load(ref options, errors, out int bad) is not { } script) return bad;
         // The window library crashes the process on a display it cannot open instead of failing.
         if (!XDisplay.CanOpen())
         {
-            Console.Error.WriteLine(NoDisplayMessage);
+            errors.WriteLine(NoDisplayMessage);
             return 2;
         }
         using var session = new WindowSession(options, overlays);
-        return session.Run();
+        return options.ScriptPath is null ? session.Run() : session.RunScript(script, errors);
     }
 }

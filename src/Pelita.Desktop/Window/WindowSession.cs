@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pelita.Platform.Automation;
 using Pelita.Platform.Data;
 using Pelita.Platform.Frame;
 using Pelita.Platform.Rendering;
@@ -19,9 +20,11 @@ namespace Pelita.Desktop.Window;
 /// F11 toggles a full-screen window, F2 saves a picture. While the last scene load failed (at start, on F5, or asked for by the app)
 /// the window shows that error instead, until a load succeeds. A frame that would draw what the
 /// last one showed is not drawn (<see cref="IdleRule"/>): the window shows that frame again and
-/// waits for the next, still taking input and playing sound.
+/// waits for the next, still taking input and playing sound. A scripted run (<see cref="RunScript"/>)
+/// takes its input from the script alone, steps 1/60 s a frame as a headless run does, and draws
+/// every frame, so that a picture at its end shows the state the script reached.
 /// </summary>
-public sealed class WindowSession : IFrameHost, IDisposable
+public sealed class WindowSession : IFrameHost, IScriptHost, IDisposable
 {
     private const float MaxFrameTime = 0.1f;
     // An idle window still draws this often, so that a part of it uncovered by another window or
@@ -58,6 +61,7 @@ public sealed class WindowSession : IFrameHost, IDisposable
     private bool audioOpened;
     private bool picturePending;
     private bool lastFrame;
+    private bool scripted;
     private int exitCode;
 
     public WindowSession(RunOptions options, IReadOnlyList<IOverlayDrawer> overlays, WindowSettings? settings = null)
@@ -126,6 +130,33 @@ public sealed class WindowSession : IFrameHost, IDisposable
     /// <summary>One frame: input, the engine frame, sound, drawing; false once the app has asked to quit.</summary>
     public bool Tick() => HostTick.Run(world, this);
 
+    bool IScriptHost.Step() => Tick();
+
+    /// <summary>Opens the window, plays <paramref name="script"/> in it, then runs
+    /// <see cref="RunOptions.Frames"/> more frames (one when a picture is asked for, so that it is
+    /// taken); returns the exit code: the script's, or the picture's failure.</summary>
+    public int RunScript(ScriptFile script, TextWriter errors)
+    {
+        scripted = true;
+        Open();
+        try
+        {
+            new ScriptRunner(this).Run(script.Commands);
+        }
+        catch (ScriptException e)
+        {
+            errors.WriteLine(script.Describe(e));
+            return e.ExitCode;
+        }
+        int after = options.Frames ?? (options.Screenshot is null ? 0 : 1);
+        for (int frames = 1; frames <= after && !WindowShouldClose(); frames++)
+        {
+            lastFrame = frames == after;
+            if (!Tick()) break;
+        }
+        return exitCode;
+    }
+
     /// <summary>Opens the window and the drawing resources and loads the first scene; the sound
     /// device opens once the first frame is shown.</summary>
     public void Open()
@@ -168,6 +199,11 @@ public sealed class WindowSession : IFrameHost, IDisposable
     /// <summary>Hot keys, input, the screen size; the frame's time, capped so a stall is not a leap.</summary>
     float IFrameHost.FeedInput(World world)
     {
+        if (scripted)
+        {
+            world.Screen = new ScreenSize(GetScreenWidth(), GetScreenHeight());
+            return HeadlessHost.FrameStep;
+        }
         // Measured here rather than by the drawing calls, which an idle frame leaves out.
         double now = GetTime();
         float frameTime = double.IsNaN(tickStart) ? 0 : (float)(now - tickStart);
@@ -228,7 +264,7 @@ public sealed class WindowSession : IFrameHost, IDisposable
     // Only a capped window rests: an uncapped one (a benchmark) is there to draw.
     private bool MayRest(World world)
     {
-        if (options.DrawEveryFrame || settings.TargetFps <= 0) return false;
+        if (options.DrawEveryFrame || scripted || settings.TargetFps <= 0) return false;
         if (GetTime() - drawnAt >= RedrawAtLeastEvery || WindowNow() != drawnWindow || IsWindowResized()) return false;
         // Presses shorter than a frame reach the overlays and raylib's own F12, not the engine.
         if (IsMouseButtonPressed(MouseButton.Left) || IsMouseButtonReleased(MouseButton.Left) || IsKeyPressed(KeyboardKey.F12)) return false;

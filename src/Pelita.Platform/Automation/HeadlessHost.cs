@@ -10,7 +10,7 @@ namespace Pelita.Platform.Automation;
 /// frame, so every run of the same input gives the same frames. Input is whatever the caller put
 /// into <see cref="World.Input"/> before the frame.
 /// </summary>
-public sealed class HeadlessHost : IFrameHost
+public sealed class HeadlessHost : IFrameHost, IScriptHost
 {
     public const float FrameStep = 1f / 60f;
 

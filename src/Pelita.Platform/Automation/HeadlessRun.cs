@@ -17,21 +17,7 @@ public static class HeadlessRun
 
     public static int Run(RunOptions options, TextWriter output, TextWriter errors)
     {
-        List<ScriptCommand> script = [];
-        string[] scriptLines = [];
-        string label = options.ScriptPath ?? "";
-        if (options.ScriptPath is { } path)
-        {
-            if (!File.Exists(path)) { errors.WriteLine($"no script file \"{path}\""); return ScriptException.BadScript; }
-            string text = File.ReadAllText(path);
-            scriptLines = text.Split('\n');
-            try
-            {
-                (options, text) = ScriptOptions.Apply(text, options, Path.GetDirectoryName(Path.GetFullPath(path))!);
-                script = ScriptParser.Parse(text);
-            }
-            catch (ScriptException e) { errors.WriteLine($"{label}:{e.Line}: {e.Message}"); return e.ExitCode; }
-        }
+        if (ScriptFile.Load(ref options, errors, out int bad) is not { } script) return bad;
         if (!Directory.Exists(options.ContentDir)) { errors.WriteLine($"no content folder \"{options.ContentDir}\""); return ScriptException.BadScript; }
         if (options.DumpPath is { } dumpPath && !StateDump.CanWrite(dumpPath, out var badDump)) { errors.WriteLine("--dump: " + badDump); return ScriptException.BadScript; }
 
@@ -47,12 +33,12 @@ public static class HeadlessRun
         int exit = 0;
         try
         {
-            new ScriptRunner(host).Run(script);
+            new ScriptRunner(host).Run(script.Commands);
             host.Run(options.Frames ?? (options.ScriptPath is null ? DefaultFrames : 0));
         }
         catch (ScriptException e)
         {
-            errors.WriteLine(Describe(e, label, scriptLines));
+            errors.WriteLine(script.Describe(e));
             exit = e.ExitCode;
         }
         catch (SceneLoadStopped e)
@@ -62,26 +48,6 @@ public static class HeadlessRun
             exit = ScriptException.BadScript;
         }
         return Dumped(host, options, errors) ? exit : ScriptException.BadScript;
-    }
-
-    /// <summary>"file:line: message", and for a failed expectation the line as written after the number.</summary>
-    private static string Describe(ScriptException e, string label, string[] lines)
-    {
-        if (e.ExitCode != ScriptException.ExpectFailed || e.Line < 1 || e.Line > lines.Length) return $"{label}:{e.Line}: {e.Message}";
-        return $"{label}:{e.Line}: {Command(lines[e.Line - 1])}: {e.Message}";
-    }
-
-    /// <summary>A script line without its comment and the spaces around it.</summary>
-    private static string Command(string line)
-    {
-        bool quoted = false;
-        for (int i = 0; i < line.Length; i++)
-        {
-            if (line[i] == '\\' && quoted) i++;
-            else if (line[i] == '"') quoted = !quoted;
-            else if (line[i] == '#' && !quoted) return line[..i].Trim();
-        }
-        return line.Trim();
     }
 
     // True when no dump was asked for or it was written.

@@ -9,10 +9,11 @@ using Pelita.Platform.Ui;
 namespace Pelita.Platform.Automation;
 
 /// <summary>
-/// Runs parsed script commands against a headless host: input, frames, preference and clock
-/// changes, and expectations. The first expectation that does not hold stops the run.
+/// Runs parsed script commands against a host (headless, or a window that shows the run): input,
+/// frames, preference and clock changes, and expectations. The first expectation that does not
+/// hold stops the run.
 /// </summary>
-public sealed class ScriptRunner(HeadlessHost host)
+public sealed class ScriptRunner(IScriptHost host)
 {
     public const int DefaultUntilFrames = 600;
 

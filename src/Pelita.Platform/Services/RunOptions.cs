@@ -38,12 +38,13 @@ public sealed record RunOptions
 
     /// <summary>No window and no sound, a fixed 1/60 s per frame.</summary>
     public bool Headless { get; init; }
-    /// <summary>Headless: an automation script to play.</summary>
+    /// <summary>An automation script to play: headless, or in the window (at game-time pace, with
+    /// the script's input only), where <see cref="Screenshot"/> then pictures the state it reached.</summary>
     public string? ScriptPath { get; init; }
     /// <summary>Headless: where to write the JSON state at the end.</summary>
     public string? DumpPath { get; init; }
 
-    /// <summary>Window: a PNG to write after <see cref="Frames"/> frames.</summary>
+    /// <summary>Window: a PNG to write after <see cref="Frames"/> frames (after the script, if any).</summary>
     public string? Screenshot { get; init; }
 
     /// <summary>The app's version, shown on the credits screen ("" when the host gives none).</summary>

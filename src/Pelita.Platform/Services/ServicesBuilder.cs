@@ -26,16 +26,18 @@ public sealed class ServicesBuilder(int? seed = 1, DateTime? clockStart = null)
     private string version = "";
     private bool parentalGate;
 
-    /// <summary>Services for a run with these options: headless runs default to seed 1 and a memory
-    /// store and no parents' gate; the window to new random numbers each run, the user's preference
-    /// file and the gate.</summary>
+    /// <summary>Services for a run with these options: headless runs and scripted ones (also in the
+    /// window) play the same way every time: seed 1, a memory store, no parents' gate, the ad network
+    /// in lockstep. The window otherwise gets new random numbers each run, the user's preference file
+    /// and the gate.</summary>
     public static ServicesBuilder For(RunOptions options, TextWriter errors)
     {
-        var builder = new ServicesBuilder(options.Seed ?? (options.Headless ? 1 : null), options.Clock).Content(options.ContentDir).Version(options.Version)
-            .ParentalGate(options.ParentalGate ?? !options.Headless)
+        bool replayable = options.Headless || options.ScriptPath is not null;
+        var builder = new ServicesBuilder(options.Seed ?? (replayable ? 1 : null), options.Clock).Content(options.ContentDir).Version(options.Version)
+            .ParentalGate(options.ParentalGate ?? !replayable)
             // In the window the network's events come in when its thread posts them, as from a real network.
-            .Ads(options.Headless ? options.Ads : options.Ads with { Lockstep = false });
-        string? path = options.PrefsPath ?? (options.Headless ? MemoryPrefs : SqlitePreferenceStore.DefaultPath());
+            .Ads(replayable ? options.Ads : options.Ads with { Lockstep = false });
+        string? path = options.PrefsPath ?? (replayable ? MemoryPrefs : SqlitePreferenceStore.DefaultPath());
         return builder.PrefsFile(path, errors);
     }
 

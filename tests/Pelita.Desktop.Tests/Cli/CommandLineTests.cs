@@ -52,6 +52,7 @@ public class CommandLineTests
     [InlineData("--headless", "--frames", "-3")]
     [InlineData("--headless", "--screenshot", "a.png", "--frames", "1")]
     [InlineData("--script", "a.pel")]
+    [InlineData("--dump", "a.json")]
     [InlineData("--headless", "--nope")]
     [InlineData("--headless", "--parental-gate", "yes")]
     [InlineData("check", "a", "b")]
@@ -134,7 +135,7 @@ public class CommandLineTests
         string content = Path.Combine(Path.GetTempPath(), $"pelita-content-{Guid.NewGuid():N}");
         try
         {
-            Window.WindowSmokeTests.CopyFolder(Path.Combine(RepoRoot, "content"), content);
+            Window.WindowRun.CopyFolder(Path.Combine(RepoRoot, "content"), content);
             File.WriteAllText(Path.Combine(content, "scenes", "main.yaml"), "objects:\n  - name: broken\n    components:\n      - type: NoSuchComponent\n");
             // "loading" asks for "main" after about a hundred frames.
             var (exit, _, errors) = Run("--headless", "--content", content, "--frames", "140");

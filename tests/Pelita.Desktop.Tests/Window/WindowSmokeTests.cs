@@ -113,7 +113,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         string content = Path.Combine(Path.GetTempPath(), $"pelita-content-{Guid.NewGuid():N}");
         try
         {
-            CopyFolder(Path.Combine(WindowRun.RepoRoot, "content"), content);
+            WindowRun.CopyFolder(Path.Combine(WindowRun.RepoRoot, "content"), content);
             File.WriteAllText(Path.Combine(content, "scenes", "main.yaml"), "objects:\n  - name: broken\n    components:\n      - type: NoSuchComponent\n");
             // The loading scene asks for "main" after about a hundred frames.
             string shot = Shoot("loading", content, frames: 130);
@@ -138,15 +138,6 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
             withDisplay: display is not null, display: display);
         Assert.Equal(2, result.ExitCode);
         Assert.Contains(WindowHost.NoDisplayMessage, result.Errors);
-    }
-
-    public static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 
     private static bool Near(byte value, int expected, int tolerance = 4) => Math.Abs(value - expected) <= tolerance;
