@@ -52,6 +52,7 @@ internal sealed class GateOverlay : IOverlayDrawer, IDisposable
     private Vector2 mouse;
     private int wrongSeen;
     private double wrongUntil;
+    private bool wrongDrawn;
 
     public void Draw(World world)
     {
@@ -68,8 +69,17 @@ internal sealed class GateOverlay : IOverlayDrawer, IDisposable
         }
         var screen = new Vector2(world.Screen.Width, world.Screen.Height);
         scale = MathF.Min(screen.X / FitWidth, screen.Y / FitHeight);
+        wrongDrawn = !gate.Shown && Raylib.GetTime() < wrongUntil;
         if (gate.Shown) DrawGate(gate, screen);
-        else if (Raylib.GetTime() < wrongUntil) DrawWrong(screen);
+        else if (wrongDrawn) DrawWrong(screen);
+    }
+
+    // The gate asks (its keys light under the pointer), or was up when last drawn, or says that an
+    // answer was wrong, is about to, or has just stopped: each of these draws.
+    public bool Steady(World world)
+    {
+        var gate = world.Services.Urls.Gate;
+        return !gate.Shown && !shownBefore && !wrongDrawn && gate.WrongAnswers == wrongSeen;
     }
 
     private void DrawGate(ParentalGate gate, Vector2 screen)

@@ -7,10 +7,12 @@ using Pelita.Platform.Services;
 namespace Pelita.App.Tests.App;
 
 /// <summary>The scenes of the app that hold still, left alone, come to rest: a window stops drawing
-/// them. (The menu's cards and the topics' models turn by design, so those scenes keep drawing.)</summary>
+/// them. The menu's models turn once as it opens, then rest; the topics' models turn by design,
+/// so those scenes keep drawing.</summary>
 public class IdleSceneTests
 {
     [Theory]
+    [InlineData("main")]
     [InlineData("kredit")]
     [InlineData("kuis")]
     public void A_scene_left_alone_leaves_every_frame_unchanged_once_it_has_settled(string scene)

@@ -1,3 +1,6 @@
+using Pelita.Desktop.Window;
+using Pelita.Platform.Scenes;
+using Pelita.Platform.Services;
 using Xunit.Abstractions;
 
 namespace Pelita.Desktop.Tests.Window;
@@ -22,6 +25,27 @@ public sealed class GateOverlayTests(ITestOutputHelper output)
         var off = Shot(["--parental-gate", "off"]);
         AssertNear(off, 20, 700, background, "the screen with no gate");
         AssertNear(off, 160, 360, background, "the screen with no gate");
+    }
+
+    // Without a window: the rule reads the gate only. The window rests only while every layer is steady.
+    [Fact]
+    public void The_gate_layer_lets_the_window_rest_until_a_gate_or_a_wrong_answer_needs_drawing()
+    {
+        var world = new World(new ServicesBuilder().ParentalGate(true).Build(), new CodeSceneSource());
+        var overlay = new GateOverlay();
+        var gate = world.Services.Urls.Gate;
+        Assert.True(overlay.Steady(world));
+
+        world.Services.Urls.Open("https://example.org/");
+        Assert.True(gate.Shown);
+        Assert.False(overlay.Steady(world));
+
+        // Every answer is 10 or more, so 0 is wrong: the gate closes and says so.
+        gate.Type(0);
+        gate.Confirm();
+        Assert.False(gate.Shown);
+        Assert.Equal(1, gate.WrongAnswers);
+        Assert.False(overlay.Steady(world));
     }
 
     private PngImage Shot(string[] extra)
