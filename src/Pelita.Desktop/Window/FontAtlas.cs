@@ -34,6 +34,16 @@ internal sealed class FontAtlas(string contentDir, string defaultPath) : IDispos
     private int loadedCount;
     private long useClock;
 
+    /// <summary>True once after any atlas was made or freed: their memory has moved.</summary>
+    public bool TakeChanged()
+    {
+        bool was = changed;
+        changed = false;
+        return was;
+    }
+
+    private bool changed;
+
     /// <summary>The font for drawing <paramref name="text"/> at <paramref name="pixelSize"/> logical pixels.</summary>
     public Font Get(string path, float pixelSize, string text, float dpiScale)
     {
@@ -52,6 +62,7 @@ internal sealed class FontAtlas(string contentDir, string defaultPath) : IDispos
         {
             if (loaded.Version >= 0) UnloadFont(loaded.Font);
             loaded.Font = Load(f.File, size, f.Array);
+            changed = true;
             if (IsFontValid(loaded.Font)) SetTextureFilter(loaded.Font.Texture, TextureFilter.Bilinear);
             loaded.Version = f.Version;
         }
@@ -154,6 +165,7 @@ internal sealed class FontAtlas(string contentDir, string defaultPath) : IDispos
                 if (l != keep && (oldest is null || l.LastUsed < oldest.LastUsed)) { oldest = l; owner = f; key = size; }
         if (oldest is null || owner is null) return;
         if (oldest.Version >= 0) UnloadFont(oldest.Font);
+        changed = true;
         owner.Sizes.Remove(key);
         loadedCount--;
     }
