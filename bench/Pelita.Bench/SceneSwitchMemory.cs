@@ -9,8 +9,10 @@ namespace Pelita.Bench;
 /// Resident memory over 500 scene switches, headless and in the window: the app starts at
 /// "loading", then goes round every content scene from the menu as its card or button opens it
 /// (a card through "load") and back, 30 frames in each scene. Resident memory is read after every
-/// round; the figures are the first round's, the highest, and the last's. Not a BenchmarkDotNet
-/// run: what matters is where memory settles, not how fast.
+/// round; the figures are the first round's, the highest, and the last's, then where the last sits
+/// (by mapped file, the managed heap, native allocations). Each run is a process of its own under
+/// the app's runtime settings. Not a BenchmarkDotNet run: what matters is where memory settles,
+/// not how fast.
 ///
 ///   dotnet run -c Release --project bench/Pelita.Bench -- --switch-memory [headless|window]
 /// </summary>
@@ -40,6 +42,9 @@ internal static class SceneSwitchMemory
                     ok &= Measure("headless", menu);
                     break;
                 }
+                case "headless" or "window" when !UnderAppSettings:
+                    ok &= AsApp(mode);
+                    break;
                 case "window":
                 {
                     using var app = new WindowApp();
@@ -55,6 +60,23 @@ internal static class SceneSwitchMemory
             }
         }
         return ok ? 0 : 1;
+    }
+
+    // The app's runtime settings (its collector, compilation and globalization choices) live in its
+    // runtimeconfig, which the build copies here; a run takes them in a process of its own.
+    private const string AppSettingsMark = "PELITA_SWITCH_MEMORY_AS_APP";
+
+    private static bool UnderAppSettings => Environment.GetEnvironmentVariable(AppSettingsMark) == "1";
+
+    private static bool AsApp(string mode)
+    {
+        string config = Path.Combine(AppContext.BaseDirectory, "pelita.runtimeconfig.json");
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false };
+        foreach (var a in new[] { "exec", "--runtimeconfig", config, typeof(SceneSwitchMemory).Assembly.Location, Option, mode }) psi.ArgumentList.Add(a);
+        psi.Environment[AppSettingsMark] = "1";
+        using var child = Process.Start(psi)!;
+        child.WaitForExit();
+        return child.ExitCode == 0;
     }
 
     private static bool Measure(string mode, MenuDriver app)
@@ -78,6 +100,7 @@ internal static class SceneSwitchMemory
         var ads = app.World.Services.Ads as Platform.Ads.AdSimulator;
         Console.WriteLine($"{mode}: kept records (bounded): {app.World.Log.AppLines.Count} app log lines, {app.World.Log.EngineLines.Count} engine lines, " +
             $"{ads?.Calls.Count} ad calls, {ads?.Requests.Count} ad requests, {ads?.Events.Count} ad events");
+        Breakdown(mode);
         bool under = peak < LimitBytes;
         if (!under) Console.WriteLine($"{mode}: over {Mb(LimitBytes)}");
         return under;
@@ -100,6 +123,7 @@ internal static class SceneSwitchMemory
         }
         GC.Collect();
         Console.WriteLine($"bare-window: resident {Mb(Resident())}{Split()} after 600 frames of a bare {WindowApp.Width}x{WindowApp.Height} window");
+        Breakdown("bare-window");
         Raylib_cs.Raylib.CloseWindow();
     }
 
@@ -132,6 +156,58 @@ internal static class SceneSwitchMemory
             else if (line.StartsWith("RssFile:", StringComparison.Ordinal)) file = line[8..].Trim();
         }
         return $" (own {anon}, mapped files {file})";
+    }
+
+    // Where resident memory sits at the end: by mapped file, and the process's own split into the
+    // managed heap the collector has committed, what native code took through malloc (the window
+    // library, the software renderer's textures and buffers), and the rest (stacks, compiled code).
+    private static void Breakdown(string mode)
+    {
+        const string smaps = "/proc/self/smaps";
+        if (!File.Exists(smaps)) return;
+        var byName = new Dictionary<string, long>(StringComparer.Ordinal);
+        string name = "";
+        foreach (var line in File.ReadLines(smaps))
+        {
+            if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-'))
+            {
+                var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+                name = parts.Length > 5 ? parts[5].Trim() : "[anonymous]";
+            }
+            else if (line.StartsWith("Rss:", StringComparison.Ordinal))
+            {
+                long kb = long.Parse(line[4..].Trim().Split(' ')[0]);
+                byName[name] = byName.GetValueOrDefault(name) + kb * 1024;
+            }
+        }
+        var gc = GC.GetGCMemoryInfo();
+        var malloc = Mallinfo();
+        var gens = gc.GenerationInfo;
+        Console.WriteLine($"{mode}: managed heap after a full collection: gen0 {Mb(gens[0].SizeAfterBytes)}, gen1 {Mb(gens[1].SizeAfterBytes)}, gen2 {Mb(gens[2].SizeAfterBytes)}, large {Mb(gens[3].SizeAfterBytes)}, pinned {Mb(gens[4].SizeAfterBytes)}");
+        Console.WriteLine($"{mode}: collections: {GC.CollectionCount(0)} / {GC.CollectionCount(1)} / {GC.CollectionCount(2)} (gen0 / 1 / 2), latency mode {System.Runtime.GCSettings.LatencyMode}");
+        Console.WriteLine($"{mode}: managed heap committed {Mb(gc.TotalCommittedBytes)}; malloc in use {Mb(malloc.InUse)}, held free {Mb(malloc.Free)}");
+        foreach (var (n, bytes) in byName.OrderByDescending(kv => kv.Value).Take(20))
+            Console.WriteLine($"{mode}:   {Mb(bytes),9}  {n}");
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct MallInfo2
+    {
+        public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallinfo2")]
+    private static extern MallInfo2 MallInfo2Native();
+
+    private static (long InUse, long Free) Mallinfo()
+    {
+        try
+        {
+            var m = MallInfo2Native();
+            return ((long)(m.Uordblks + m.Hblkhd), (long)m.Fordblks);
+        }
+        catch (EntryPointNotFoundException) { return (0, 0); }
+        catch (DllNotFoundException) { return (0, 0); }
     }
 
     private static string Mb(long bytes) => $"{bytes / (1024.0 * 1024.0):F1} MB";

@@ -34,6 +34,16 @@ internal sealed class FontAtlas(string contentDir, string defaultPath) : IDispos
     private int loadedCount;
     private long useClock;
 
+    /// <summary>True once after any atlas was made or freed: their memory has moved.</summary>
+    public bool TakeChanged()
+    {
+        bool was = changed;
+        changed = false;
+        return was;
+    }
+
+    private bool changed;
+
     /// <summary>The font for drawing <paramref name="text"/> at <paramref name="pixelSize"/> logical pixels.</summary>
     public Font Get(string path, float pixelSize, string text, float dpiScale)
     {
@@ -51,27 +61,59 @@ internal sealed class FontAtlas(string contentDir, string defaultPath) : IDispos
         if (loaded.Version != f.Version)
         {
             if (loaded.Version >= 0) UnloadFont(loaded.Font);
-            loaded.Font = LoadFontEx(f.File, size, f.Array, f.Array.Length);
-            if (IsFontValid(loaded.Font))
-            {
-                SetTextureFilter(loaded.Font.Texture, TextureFilter.Bilinear);
-                DropGlyphImages(loaded.Font);
-            }
+            loaded.Font = Load(f.File, size, f.Array);
+            changed = true;
+            if (IsFontValid(loaded.Font)) SetTextureFilter(loaded.Font.Texture, TextureFilter.Bilinear);
             loaded.Version = f.Version;
         }
         loaded.LastUsed = ++useClock;
         return IsFontValid(loaded.Font) ? loaded.Font : GetFontDefault();
     }
 
-    // Drawing reads the atlas texture and the glyph boxes only; raylib also keeps a picture of every
-    // glyph in memory, a few megabytes over the sizes a run loads.
-    private static unsafe void DropGlyphImages(Font font)
+    // As raylib loads a font, with two differences in memory and none on screen. The atlas holds
+    // only coverage, one byte a pixel where raylib keeps a grey channel that is always white, and
+    // no rows below the last glyph's. And no picture of every glyph besides it: drawing reads the
+    // atlas and the glyph boxes only. Where the one-channel texture cannot be made, raylib's own.
+    private static unsafe Font Load(string file, int size, int[] codepoints)
     {
-        for (int i = 0; i < font.GlyphCount; i++)
+        int dataSize = 0;
+        byte* data = LoadFileData(file, ref dataSize);
+        GlyphInfo* glyphs = null;
+        if (data != null)
+            fixed (int* cps = codepoints) glyphs = LoadFontData(data, dataSize, size, cps, codepoints.Length, FontType.Default);
+        UnloadFileData(data);
+        if (glyphs == null) return LoadFontEx(file, size, codepoints, codepoints.Length);
+
+        int count = codepoints.Length;
+        Rectangle* recs;
+        var atlas = GenImageFontAtlas(glyphs, &recs, count, size, GlyphPadding, 0);
+        for (int i = 0; i < count; i++)
         {
-            UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
+            UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
         }
+        int height = UsedHeight(recs, count, atlas.Height);
+        int pixels = atlas.Width * height;
+        var coverage = (byte*)MemAlloc((uint)pixels);
+        var greyAlpha = (byte*)atlas.Data;
+        for (int i = 0; i < pixels; i++) coverage[i] = greyAlpha[2 * i + 1];
+        var texture = CoverageTexture.Load(coverage, atlas.Width, height);
+        MemFree(coverage);
+        if (texture.Id == 0) texture = LoadTextureFromImage(atlas);
+        UnloadImage(atlas);
+        return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+    }
+
+    // raylib's padding around each glyph in its atlas, which its drawing samples.
+    private const int GlyphPadding = 4;
+
+    /// <summary>The atlas rows down to the last glyph's padding: raylib packs rows from the top
+    /// into a power-of-two square, often half empty.</summary>
+    internal static unsafe int UsedHeight(Rectangle* recs, int count, int atlasHeight)
+    {
+        float bottom = 0;
+        for (int i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height + GlyphPadding);
+        return Math.Clamp((int)MathF.Ceiling(bottom), 1, atlasHeight);
     }
 
     // Steps of 2 px up to 64, then 8 px: enough for crisp text, few reloads while resizing.
@@ -123,6 +165,7 @@ internal sealed class FontAtlas(string contentDir, string defaultPath) : IDispos
                 if (l != keep && (oldest is null || l.LastUsed < oldest.LastUsed)) { oldest = l; owner = f; key = size; }
         if (oldest is null || owner is null) return;
         if (oldest.Version >= 0) UnloadFont(oldest.Font);
+        changed = true;
         owner.Sizes.Remove(key);
         loadedCount--;
     }

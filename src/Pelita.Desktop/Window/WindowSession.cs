@@ -62,6 +62,7 @@ public sealed class WindowSession : IFrameHost, IScriptHost, IDisposable
     private bool picturePending;
     private bool lastFrame;
     private bool scripted;
+    private string? trimmedAfter;
     private int exitCode;
 
     public WindowSession(RunOptions options, IReadOnlyList<IOverlayDrawer> overlays, WindowSettings? settings = null)
@@ -245,10 +246,20 @@ public sealed class WindowSession : IFrameHost, IScriptHost, IDisposable
         if (picturePending) SavePicture();
         picturePending = false;
         EndDrawing();
+        TrimAfterChange();
         idle.Drawn();
         drawnAt = GetTime();
         drawnWindow = WindowNow();
         if (!audioOpened && !lastFrame) OpenAudio();
+    }
+
+    // What the last scene and the fonts drew with is freed by now; the C heap keeps it unless told.
+    // A fraction of a millisecond, in the first frame drawn after a switch or a change of fonts.
+    private void TrimAfterChange()
+    {
+        bool switched = !ReferenceEquals(trimmedAfter, world.SceneName);
+        trimmedAfter = world.SceneName;
+        if (fonts!.TakeChanged() | switched) NativeHeap.Trim();
     }
 
     // Nothing sounds in the first frame that cannot start in the next: a source already playing

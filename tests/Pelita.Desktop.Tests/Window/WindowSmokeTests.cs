@@ -62,6 +62,33 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         }
     }
 
+    // The atlases hold coverage alone and end below their last glyph; drawn wrong, the glyphs
+    // come out as solid boxes, or the letters packed last (the non-ASCII ones) go missing.
+    [WindowFact]
+    public void Canvas_text_is_drawn_as_smooth_glyphs_over_the_background_down_to_the_last_letter_added_to_the_atlas()
+    {
+        string shot = Shoot("window-test");
+        var png = PngImage.Read(shot);
+        File.Delete(shot);
+
+        // The title "Pelita window test: Ää ŋ ɛ €", white at 40 px from (24, 20); the euro sign ends near x = 338.
+        int white = 0, background = 0, between = 0, right = 0;
+        for (int y = 20; y < 80; y++)
+        {
+            for (int x = 24; x < 340; x++)
+            {
+                var (r, g, b, _) = png[x, y];
+                if (r > 230 && g > 230 && b > 230) { white++; right = Math.Max(right, x); }
+                else if (Near(r, 46) && Near(g, 56) && Near(b, 82)) background++;
+                else between++;
+            }
+        }
+        Assert.True(white > 500, $"only {white} white pixels: the title is missing");
+        Assert.True(background > 2 * (white + between), $"{background} background pixels against {white} white and {between} between: the glyphs are boxes");
+        Assert.True(between > white / 2, $"{between} pixels between text and background against {white} white: the edges are not smooth");
+        Assert.True(right > 325, $"the title ends at x = {right}: the euro sign, the last letter in its atlas, is missing");
+    }
+
     [WindowFact]
     public void Meshes_from_model_files_are_drawn_lit_in_the_renderers_colour_and_a_png_sprite_shows_its_pixels_the_right_way_round()
     {
