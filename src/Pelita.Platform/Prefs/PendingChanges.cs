@@ -3,9 +3,8 @@ using System.Runtime.InteropServices;
 namespace Pelita.Platform.Prefs;
 
 /// <summary>
-/// Changes handed to the writer and not yet taken: at most one entry per key (a later write of a
-/// key replaces its entry where it stands), and whether the file is to be emptied first. Cleared
-/// and reused, so handing over keys it has held before allocates nothing.
+/// The changes the writer took for one transaction: at most one entry per key (a later write of
+/// a key replaces its entry), and whether the file is to be emptied first. Cleared and reused.
 /// </summary>
 internal sealed class PendingChanges
 {

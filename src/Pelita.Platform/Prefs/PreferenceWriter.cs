@@ -1,26 +1,19 @@
 using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
-using Pelita.Platform.Frame;
-using Pelita.Platform.Services;
 
 namespace Pelita.Platform.Prefs;
 
 /// <summary>
 /// The one thread that writes a store's changes to its file, so that a write costs the frame
-/// thread a dictionary update and no wait for the disk. The writer takes everything handed over
-/// since it last looked and commits it as one transaction; changes of a key that were not taken
-/// yet are merged into the last one. So the file always holds the store as it was at one moment:
-/// after a kill, every write up to some point, in the order they were made, and none after it.
-/// Disposing, the end of the process (a return from Main, SIGTERM, SIGINT, SIGHUP) and an
-/// unhandled exception write what is pending first.
+/// thread a store into a ring (<see cref="HandoverRing"/>) and no wait for the disk. The writer
+/// takes everything handed over since it last looked and commits it as one transaction, a key
+/// changed several times written once with its last value. So the file always holds the store
+/// as it was at one moment: after a kill, every write up to some point, in the order they were
+/// made, and none after it. Disposing, the end of the process (a return from Main, SIGTERM,
+/// SIGINT, SIGHUP) and an unhandled exception write what is pending first.
 /// </summary>
 internal sealed class PreferenceWriter : IDisposable
 {
-    // After a write the writer looks again this often without being woken, so that a frame which
-    // hands a change over does not pay for waking a thread; after a quiet spell it sleeps until
-    // the next change wakes it. The poll bounds what a kill can lose to about a millisecond.
-    private const int PollMs = 1;
-    private const int QuietMs = 250;
     // An ending process waits this long for the file: past the busy wait for another instance.
     private const int ExitWaitMs = 2 * PreferenceFile.BusyTimeoutMs;
 
@@ -35,33 +28,21 @@ internal sealed class PreferenceWriter : IDisposable
     private readonly string path;
     private readonly SqliteConnection connection;
     private readonly SqliteCommand begin, commit, rollback, upsert, deleteAll;
+    private readonly HandoverRing ring = new();
+    private readonly PendingChanges batch = new();
     private readonly Thread thread;
     private readonly EventHandler onExit;
     private readonly UnhandledExceptionEventHandler onCrash;
     private readonly List<PosixSignalRegistration> signals = [];
-
-    // Guarded by gate. handed counts the changes handed over, written those the writer is done with.
-    private readonly object gate = new();
-    private PendingChanges handing = new();
-    private PendingChanges taking = new();
-    private long handed, written;
-    private bool asleep, stopping, failed;
-
     private readonly HashSet<int> reportedFailures = [];
-    private readonly TextWriter errors;
-    // Guarded by reportGate: where failures go once a world uses the store, and lines on their way.
-    private readonly object reportGate = new();
-    private readonly List<string> undelivered = [];
-    private readonly Action deliver;
-    private FrameInbox? inbox;
-    private DebugLog? log;
-    private bool settled;
+    private volatile bool failed;
+    private bool disposed;
 
     public PreferenceWriter(string path, SqliteConnection connection, TextWriter errors)
     {
         this.path = path;
         this.connection = connection;
-        this.errors = errors;
+        Reports = new PreferenceReports(errors);
         begin = Prepared("BEGIN IMMEDIATE");
         commit = Prepared("COMMIT");
         rollback = Prepared("ROLLBACK");
@@ -73,7 +54,6 @@ internal sealed class PreferenceWriter : IDisposable
         upsert.Parameters.AddWithValue("$type", IntType);
         upsert.Parameters.AddWithValue("$value", DBNull.Value);
         upsert.Prepare();
-        deliver = Deliver;
         onExit = (_, _) => Settle();
         onCrash = (_, _) => Settle();
         AppDomain.CurrentDomain.ProcessExit += onExit;
@@ -89,77 +69,29 @@ internal sealed class PreferenceWriter : IDisposable
         thread.Start();
     }
 
-    /// <summary>Hands a change over; it reaches the file within a few milliseconds.</summary>
-    public void Hand(in PreferenceEntry entry)
-    {
-        lock (gate)
-        {
-            handing.Add(entry);
-            Handed();
-        }
-    }
+    public PreferenceReports Reports { get; }
 
-    /// <summary>Hands over the deletion of every key, ahead of whatever is handed after it.</summary>
-    public void HandDeleteAll()
-    {
-        lock (gate)
-        {
-            handing.DeleteAll();
-            Handed();
-        }
-    }
-
-    private void Handed()
-    {
-        handed++;
-        if (asleep) Monitor.PulseAll(gate);
-    }
+    /// <summary>Where the frame thread hands changes over; an entry without a key deletes every key.</summary>
+    public HandoverRing Ring => ring;
 
     /// <summary>Waits until every change handed over before the call is written; true when the file
     /// holds all of them and no write of this store has ever failed (failures are reported).</summary>
-    public bool Flush(int timeoutMs = Timeout.Infinite)
-    {
-        long end = Environment.TickCount64 + timeoutMs;
-        lock (gate)
-        {
-            long target = handed;
-            Monitor.PulseAll(gate);
-            while (written < target)
-            {
-                if (timeoutMs == Timeout.Infinite) Monitor.Wait(gate);
-                else if (end <= Environment.TickCount64 || !Monitor.Wait(gate, (int)(end - Environment.TickCount64))) return false;
-            }
-            return !failed;
-        }
-    }
-
-    /// <summary>Write failures go to the engine log of the world that uses the store, posted
-    /// through its inbox since the log belongs to the frame thread.</summary>
-    public void ReportThrough(FrameInbox frameInbox, DebugLog engineLog)
-    {
-        lock (reportGate)
-        {
-            inbox = frameInbox;
-            log = engineLog;
-        }
-    }
+    public bool Flush(int timeoutMs = Timeout.Infinite) => ring.WaitUntilTaken(timeoutMs) && !failed;
 
     /// <summary>Writes what is pending, stops the thread and closes the file.</summary>
     public void Dispose()
     {
-        lock (gate)
-        {
-            if (stopping) return;
-            stopping = true;
-            Monitor.PulseAll(gate);
-        }
+        if (disposed) return;
+        disposed = true;
+        ring.Stop();
         thread.Join();
         AppDomain.CurrentDomain.ProcessExit -= onExit;
         AppDomain.CurrentDomain.UnhandledException -= onCrash;
         foreach (var signal in signals) signal.Dispose();
         foreach (var command in new[] { begin, commit, rollback, upsert, deleteAll }) command.Dispose();
         connection.Dispose();
-        SettleReports();
+        ring.Dispose();
+        Reports.Settle();
     }
 
     // The process is ending: the frames are over, so what is pending is written now, and lines
@@ -167,35 +99,17 @@ internal sealed class PreferenceWriter : IDisposable
     private void Settle()
     {
         if (Thread.CurrentThread != thread) Flush(ExitWaitMs);
-        SettleReports();
+        Reports.Settle();
     }
 
     private void Run()
     {
-        long quietSince = Environment.TickCount64;
-        while (true)
+        while (ring.WaitForWork())
         {
-            long upTo;
-            lock (gate)
-            {
-                while (handing.IsEmpty)
-                {
-                    if (stopping) return;
-                    asleep = Environment.TickCount64 - quietSince >= QuietMs;
-                    Monitor.Wait(gate, asleep ? Timeout.Infinite : PollMs);
-                    asleep = false;
-                }
-                (handing, taking) = (taking, handing);
-                upTo = handed;
-            }
-            Write(taking);
-            taking.Clear();
-            lock (gate)
-            {
-                written = upTo;
-                Monitor.PulseAll(gate);
-            }
-            quietSince = Environment.TickCount64;
+            long taken = ring.TakeInto(batch);
+            Write(batch);
+            batch.Clear();
+            ring.Release(taken);
         }
     }
 
@@ -291,45 +205,10 @@ internal sealed class PreferenceWriter : IDisposable
 
     private void Failed(int kind, string? key, string reason)
     {
-        lock (gate) failed = true;
+        failed = true;
         if (!reportedFailures.Add(kind)) return;
-        Report($"prefs: could not save {(key is null ? "the deletion of all keys" : "'" + key + "'")} to {path} ({reason}); "
+        Reports.Line($"prefs: could not save {(key is null ? "the deletion of all keys" : "'" + key + "'")} to {path} ({reason}); "
             + "values are kept until the app closes, and further failures of this kind are not reported");
-    }
-
-    private void Report(string line)
-    {
-        FrameInbox? to;
-        lock (reportGate)
-        {
-            if (settled || inbox is null)
-            {
-                errors.WriteLine(line);
-                return;
-            }
-            undelivered.Add(line);
-            to = inbox;
-        }
-        to.Post(deliver);
-    }
-
-    private void Deliver()
-    {
-        lock (reportGate)
-        {
-            foreach (var line in undelivered) log!.Engine(line);
-            undelivered.Clear();
-        }
-    }
-
-    private void SettleReports()
-    {
-        lock (reportGate)
-        {
-            settled = true;
-            foreach (var line in undelivered) errors.WriteLine(line);
-            undelivered.Clear();
-        }
     }
 
     private SqliteCommand Prepared(string sql)

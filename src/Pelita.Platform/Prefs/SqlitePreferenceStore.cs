@@ -16,13 +16,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
     private readonly MemoryPreferenceStore values;
     private readonly PreferenceWriter? writer;
+    private readonly HandoverRing? handover;
     private bool disposed;
 
     private SqlitePreferenceStore(string filePath, TextWriter errors, MemoryPreferenceStore values, SqliteConnection? connection)
     {
         FilePath = filePath;
         this.values = values;
-        if (connection is not null) writer = new PreferenceWriter(filePath, connection, errors);
+        if (connection is null) return;
+        writer = new PreferenceWriter(filePath, connection, errors);
+        handover = writer.Ring;
     }
 
     public string FilePath { get; }
@@ -111,7 +114,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         values.DeleteAll();
         if (writer is null) return;
-        writer.HandDeleteAll();
+        handover!.Hand(default);
         // The parents' fresh start: a kill right after it must not bring the old values back.
         writer.Flush();
     }
@@ -121,7 +124,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     public bool Flush() => writer is not null && writer.Flush();
 
     /// <summary>Write failures from now on go to this world's engine log instead of the error writer.</summary>
-    internal void ReportThrough(Frame.FrameInbox inbox, Services.DebugLog log) => writer?.ReportThrough(inbox, log);
+    internal void ReportThrough(Frame.FrameInbox inbox, Services.DebugLog log) => writer?.Reports.Through(inbox, log);
 
     /// <summary>Writes what is pending and closes the file.</summary>
     public void Dispose()
@@ -135,7 +138,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         // Unchanged values are not handed over: components may set the same value every frame.
-        if (values.Put(entry)) writer?.Hand(entry);
+        if (values.Put(entry)) handover?.Hand(entry);
     }
 
     private static SqlitePreferenceStore Unsaved(string path, TextWriter errors, MemoryPreferenceStore values, string reason)

@@ -26,12 +26,41 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             Assert.True(SpinWait.SpinUntil(() => PrefsFolder.Scalar(path, "SELECT value FROM prefs WHERE key = 'name'") is "Ayu", TimeSpan.FromSeconds(30)));
             Assert.Equal(3L, PrefsFolder.Scalar(path, "SELECT value FROM prefs WHERE key = 'level'"));
             Assert.Equal("wal", PrefsFolder.Scalar(path, "PRAGMA journal_mode"));
+
+            // Quiet long enough for the writer to sleep: the next write must wake it.
+            Thread.Sleep(1_000);
+            store.SetInt("level", 4);
+            Assert.True(SpinWait.SpinUntil(() => PrefsFolder.Scalar(path, "SELECT value FROM prefs WHERE key = 'level'") is 4L, TimeSpan.FromSeconds(30)));
             Assert.True(store.Flush());
         }
 
         using var reopened = SqlitePreferenceStore.Open(path, errors);
-        Assert.Equal(3, reopened.GetInt("level"));
+        Assert.Equal(4, reopened.GetInt("level"));
         Assert.Equal("Ayu", reopened.GetString("name"));
+        Assert.Empty(ErrorLines);
+    }
+
+    [Fact]
+    public async Task More_changes_than_the_writer_can_hold_wait_for_room_and_all_reach_the_file()
+    {
+        string path = folder.File("prefs.db");
+        using var store = SqlitePreferenceStore.Open(path, errors);
+        Task released;
+        using (var holder = PrefsFolder.Connect(path))
+        {
+            // Another instance holds the file, so the changes pile up until the writer has no room.
+            PrefsFolder.Execute(holder, "BEGIN IMMEDIATE");
+            released = Task.Run(async () =>
+            {
+                await Task.Delay(300);
+                PrefsFolder.Execute(holder, "ROLLBACK");
+            });
+            for (int i = 0; i < 20_000; i++) store.SetInt("k" + (i % 10_000), i);
+            await released;
+        }
+
+        Assert.True(store.Flush());
+        Assert.Equal(10_000L, PrefsFolder.Scalar(path, "SELECT count(*) FROM prefs WHERE value = CAST(substr(key, 2) AS INTEGER) + 10000"));
         Assert.Empty(ErrorLines);
     }
 
