@@ -14,6 +14,7 @@ namespace Pelita.Platform.Prefs;
 /// </summary>
 internal sealed class HandoverRing : IDisposable
 {
+    // A power of two: positions are masked into the ring.
     private const int Size = 4096;
     private const int PollMs = 1;
     private const int QuietMs = 250;
