@@ -14,8 +14,9 @@ namespace Pelita.Bench;
 /// <summary>
 /// A frame in which a behaviour writes a changed value to the store on disk, against the same
 /// frame without the write: in a scene of that one behaviour, and added to the largest content
-/// scene. Every iteration is a single frame, so the percentiles are those of frames, not of
-/// averages.
+/// scene. The same write to the memory store shows what changing the in-memory copy alone costs
+/// (the floor of any write). Every iteration is a single frame, so the percentiles are those of
+/// frames, not of averages.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(SingleFrames))]
@@ -49,6 +50,7 @@ public class PreferenceWriteBenchmarks
     private SqlitePreferenceStore store = null!;
     private HeadlessHost writing = null!;
     private HeadlessHost quiet = null!;
+    private HeadlessHost inMemory = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -56,13 +58,14 @@ public class PreferenceWriteBenchmarks
         folder = Directory.CreateTempSubdirectory("pelita-bench-prefs").FullName;
         store = SqlitePreferenceStore.Open(Path.Combine(folder, "prefs.db"), Console.Error);
         if (!store.IsPersistent) throw new InvalidOperationException("the store did not open its file");
-        writing = Host(write: true);
-        quiet = Host(write: false);
+        writing = Host(write: true, store);
+        quiet = Host(write: false, store);
+        inMemory = Host(write: true, new MemoryPreferenceStore());
     }
 
-    private HeadlessHost Host(bool write)
+    private HeadlessHost Host(bool write, IPreferenceStore prefs)
     {
-        var services = new ServicesBuilder().Prefs(store).Build();
+        var services = new ServicesBuilder().Prefs(prefs).Build();
         HeadlessHost host;
         if (InLargestScene)
         {
@@ -94,4 +97,7 @@ public class PreferenceWriteBenchmarks
 
     [Benchmark]
     public void FrameWithWrite() => writing.Step();
+
+    [Benchmark]
+    public void FrameWithMemoryWrite() => inMemory.Step();
 }

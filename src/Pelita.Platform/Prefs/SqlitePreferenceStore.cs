@@ -4,50 +4,34 @@ namespace Pelita.Platform.Prefs;
 
 /// <summary>
 /// The preference store on disk, in an SQLite file. Reads come from an in-memory copy loaded at
-/// open and cost a dictionary lookup; every write goes through to the file before it returns,
-/// so a killed process loses nothing that was set. A file that is not a preference store is
-/// moved aside and a fresh store started; a write that fails keeps the value in memory and is
-/// reported once per kind of failure. Not thread-safe: use it from the frame thread.
-/// Another instance on the same file sees this one's writes only when it reopens.
+/// open and cost a dictionary lookup; a write changes the copy at once and hands the change to a
+/// writer thread (<see cref="PreferenceWriter"/>), which has it in the file within milliseconds.
+/// Disposing, the end of the process and an unhandled exception write what is pending first;
+/// <see cref="Flush"/> waits for it. A file that is not a preference store is moved aside and a
+/// fresh store started; a write that fails keeps the value in memory and is reported once per
+/// kind of failure. Not thread-safe: use it from the frame thread. Another instance on the same
+/// file sees this one's writes only when it reopens.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
-    // Boxed once, so writes box only their value.
-    private static readonly object IntType = (long)PreferenceType.Int;
-    private static readonly object FloatType = (long)PreferenceType.Float;
-    private static readonly object StringType = (long)PreferenceType.String;
-
     private readonly MemoryPreferenceStore values;
-    private readonly TextWriter errors;
-    private readonly HashSet<int> reportedFailures = [];
-    private readonly SqliteConnection? connection;
-    private readonly SqliteCommand? upsert;
-    private readonly SqliteCommand? deleteAll;
+    private readonly PreferenceWriter? writer;
+    private readonly HandoverRing? handover;
     private bool disposed;
 
     private SqlitePreferenceStore(string filePath, TextWriter errors, MemoryPreferenceStore values, SqliteConnection? connection)
     {
         FilePath = filePath;
-        this.errors = errors;
         this.values = values;
-        this.connection = connection;
         if (connection is null) return;
-        upsert = connection.CreateCommand();
-        upsert.CommandText = "INSERT INTO prefs(key, type, value) VALUES ($key, $type, $value) "
-            + "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value";
-        upsert.Parameters.AddWithValue("$key", "");
-        upsert.Parameters.AddWithValue("$type", IntType);
-        upsert.Parameters.AddWithValue("$value", DBNull.Value);
-        upsert.Prepare();
-        deleteAll = connection.CreateCommand();
-        deleteAll.CommandText = "DELETE FROM prefs";
-        deleteAll.Prepare();
+        writer = new PreferenceWriter(filePath, connection, errors);
+        handover = writer.Ring;
     }
 
     public string FilePath { get; }
 
     /// <summary>False when the file could not be opened at all: values then last until the app closes.</summary>
-    public bool IsPersistent => connection is not null;
+    public bool IsPersistent => writer is not null;
 
     /// <summary>
     /// Opens (or creates, with its folder) the store at <paramref name="path"/>; ":memory:" gives
@@ -129,55 +113,32 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         values.DeleteAll();
-        if (deleteAll is not null) Run(deleteAll, null);
+        if (writer is null) return;
+        handover!.Hand(default);
+        // The parents' fresh start: a kill right after it must not bring the old values back.
+        writer.Flush();
     }
 
+    /// <summary>Waits until every change made so far is in the file. True when it is, false when
+    /// the store has no file or one of its writes has failed (that was reported).</summary>
+    public bool Flush() => writer is not null && writer.Flush();
+
+    /// <summary>Write failures from now on go to this world's engine log instead of the error writer.</summary>
+    internal void ReportThrough(Frame.FrameInbox inbox, Services.DebugLog log) => writer?.Reports.Through(inbox, log);
+
+    /// <summary>Writes what is pending and closes the file.</summary>
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
-        upsert?.Dispose();
-        deleteAll?.Dispose();
-        connection?.Dispose();
+        writer?.Dispose();
     }
 
     private void Set(in PreferenceEntry entry)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        // Unchanged values are not written again: components may set the same value every frame.
-        if (!values.Put(entry) || upsert is null) return;
-        var p = upsert.Parameters;
-        p[0].Value = PreferenceFile.Bindable(entry.Key);
-        switch (entry.Type)
-        {
-            case PreferenceType.Int:
-                p[1].Value = IntType;
-                p[2].Value = entry.IntValue;
-                break;
-            case PreferenceType.Float:
-                p[1].Value = FloatType;
-                p[2].Value = float.IsNaN(entry.FloatValue) ? DBNull.Value : (double)entry.FloatValue;
-                break;
-            default:
-                p[1].Value = StringType;
-                p[2].Value = PreferenceFile.Bindable(entry.StringValue);
-                break;
-        }
-        Run(upsert, entry.Key);
-    }
-
-    private void Run(SqliteCommand command, string? key)
-    {
-        try
-        {
-            command.ExecuteNonQuery();
-        }
-        catch (SqliteException e)
-        {
-            if (reportedFailures.Add(e.SqliteErrorCode))
-                errors.WriteLine($"prefs: could not save {(key is null ? "the deletion of all keys" : "'" + key + "'")} to {FilePath} ({PreferenceFile.OneLine(e.Message)}); "
-                    + "values are kept until the app closes, and further failures of this kind are not reported");
-        }
+        // Unchanged values are not handed over: components may set the same value every frame.
+        if (values.Put(entry)) handover?.Hand(entry);
     }
 
     private static SqlitePreferenceStore Unsaved(string path, TextWriter errors, MemoryPreferenceStore values, string reason)

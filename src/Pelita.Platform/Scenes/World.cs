@@ -20,7 +20,7 @@ public sealed class World
 
     public World(EngineServices services, ISceneSource scenes)
     {
-        services.Claim();
+        services.Claim(this);
         Services = services;
         Activity = new ActivityRules(this);
         Roster = new SceneRoster(this, scenes);

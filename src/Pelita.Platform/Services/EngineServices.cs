@@ -32,10 +32,12 @@ public sealed class EngineServices : IDisposable
 
     /// <summary>Game time is the world's own, so a second world on the same services would run the
     /// first one's clock; it is refused.</summary>
-    internal void Claim()
+    internal void Claim(Scenes.World world)
     {
         if (claimed) throw new InvalidOperationException("these services already belong to a world; build new ones for each world");
         claimed = true;
+        // Only the file this builder opened: a store given to it may serve several worlds.
+        (OwnedPrefs as SqlitePreferenceStore)?.ReportThrough(world.Inbox, Log);
     }
 
     public void Dispose() => OwnedPrefs?.Dispose();

@@ -120,6 +120,43 @@ public sealed class PreferenceStoreContractTests : IDisposable
         Assert.Equal(21_000L * 11, sum);
     }
 
+    [Theory]
+    [InlineData(Memory)]
+    [InlineData(Sqlite)]
+    public void A_steady_write_allocates_nothing_on_the_frame_thread(string kind)
+    {
+        var store = Open(kind);
+        string[] texts = ["satu", "dua", "tiga"];
+        // Every buffer the changes pass through has held these keys once.
+        for (int round = 0; round < 4; round++)
+        {
+            WriteMany(store, texts, 500);
+            (store as SqlitePreferenceStore)?.Flush();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        WriteMany(store, texts, 20_000);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        if (store is SqlitePreferenceStore sqlite)
+        {
+            Assert.True(sqlite.Flush());
+            Assert.Equal(20_000 - 1, PrefsFolder.Scalar(sqlite.FilePath, "SELECT value FROM prefs WHERE key = 'i'") is long n ? (int)n : -1);
+        }
+    }
+
+    // Each round changes every key, so each write is handed over.
+    private static void WriteMany(IPreferenceStore store, string[] texts, int rounds)
+    {
+        for (int r = 0; r < rounds; r++)
+        {
+            store.SetInt("i", r);
+            store.SetFloat("f", r * 0.5f);
+            store.SetString("s", texts[r % texts.Length]);
+        }
+    }
+
     // Uses every value read, so no read can be dropped: 2 + 3 + 6 + 0 per round.
     private static long ReadMany(IPreferenceStore store, string[] keys, int rounds)
     {

@@ -35,12 +35,17 @@ internal sealed class PrefsFolder : IDisposable
     public static void Execute(string db, string sql)
     {
         using var conn = Connect(db);
+        Execute(conn, sql);
+    }
+
+    public static void Execute(SqliteConnection conn, string sql)
+    {
         using var cmd = conn.CreateCommand();
         cmd.CommandText = sql;
         cmd.ExecuteNonQuery();
     }
 
-    private static SqliteConnection Connect(string db)
+    public static SqliteConnection Connect(string db)
     {
         var conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db, Pooling = false }.ToString());
         conn.Open();

@@ -1,5 +1,8 @@
 using System.Text.RegularExpressions;
+using Pelita.Platform.Automation;
 using Pelita.Platform.Prefs;
+using Pelita.Platform.Scenes;
+using Pelita.Platform.Services;
 
 namespace Pelita.Platform.Tests.Prefs;
 
@@ -11,7 +14,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     private string[] ErrorLines => errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     [Fact]
-    public void A_write_is_in_the_file_when_it_returns_and_the_missing_folder_is_created()
+    public void A_write_reaches_the_file_without_a_flush_and_the_missing_folder_is_created()
     {
         string path = Path.Combine(folder.Root, "a", "b", "prefs.db");
         using (var store = SqlitePreferenceStore.Open(path, errors))
@@ -19,13 +22,62 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             Assert.True(store.IsPersistent);
             store.SetInt("level", 3);
             store.SetString("name", "Ayu");
+            // Only a bound on a hang: the writer takes a change as soon as it is handed over.
+            Assert.True(SpinWait.SpinUntil(() => PrefsFolder.Scalar(path, "SELECT value FROM prefs WHERE key = 'name'") is "Ayu", TimeSpan.FromSeconds(30)));
             Assert.Equal(3L, PrefsFolder.Scalar(path, "SELECT value FROM prefs WHERE key = 'level'"));
             Assert.Equal("wal", PrefsFolder.Scalar(path, "PRAGMA journal_mode"));
+
+            // Quiet long enough for the writer to sleep: the next write must wake it.
+            Thread.Sleep(1_000);
+            store.SetInt("level", 4);
+            Assert.True(SpinWait.SpinUntil(() => PrefsFolder.Scalar(path, "SELECT value FROM prefs WHERE key = 'level'") is 4L, TimeSpan.FromSeconds(30)));
+            Assert.True(store.Flush());
         }
 
         using var reopened = SqlitePreferenceStore.Open(path, errors);
-        Assert.Equal(3, reopened.GetInt("level"));
+        Assert.Equal(4, reopened.GetInt("level"));
         Assert.Equal("Ayu", reopened.GetString("name"));
+        Assert.Empty(ErrorLines);
+    }
+
+    [Fact]
+    public async Task More_changes_than_the_writer_can_hold_wait_for_room_and_all_reach_the_file()
+    {
+        string path = folder.File("prefs.db");
+        using var store = SqlitePreferenceStore.Open(path, errors);
+        Task released;
+        using (var holder = PrefsFolder.Connect(path))
+        {
+            // Another instance holds the file, so the changes pile up until the writer has no room.
+            PrefsFolder.Execute(holder, "BEGIN IMMEDIATE");
+            released = Task.Run(async () =>
+            {
+                await Task.Delay(300);
+                PrefsFolder.Execute(holder, "ROLLBACK");
+            });
+            for (int i = 0; i < 20_000; i++) store.SetInt("k" + (i % 10_000), i);
+            await released;
+        }
+
+        Assert.True(store.Flush());
+        Assert.Equal(10_000L, PrefsFolder.Scalar(path, "SELECT count(*) FROM prefs WHERE value = CAST(substr(key, 2) AS INTEGER) + 10000"));
+        Assert.Empty(ErrorLines);
+    }
+
+    [Fact]
+    public void Delete_all_is_in_the_file_when_it_returns_and_later_writes_come_after_it()
+    {
+        string path = folder.File("prefs.db");
+        using var store = SqlitePreferenceStore.Open(path, errors);
+        for (int i = 0; i < 100; i++) store.SetInt("skor" + i, i);
+        store.DeleteAll();
+        Assert.Equal(0L, PrefsFolder.Scalar(path, "SELECT count(*) FROM prefs"));
+
+        store.SetString("nama", "Ani");
+        store.DeleteAll();
+        store.SetInt("after", 1);
+        Assert.True(store.Flush());
+        Assert.Equal("after=1", PrefsFolder.Scalar(path, "SELECT group_concat(key || '=' || value) FROM prefs"));
         Assert.Empty(ErrorLines);
     }
 
@@ -203,27 +255,78 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         string path = folder.File("prefs.db");
         using (var store = SqlitePreferenceStore.Open(path, errors))
         {
-            // Stands in for a full or read-only disk: the file refuses every change.
-            PrefsFolder.Execute(path,
-                "CREATE TRIGGER no_insert BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'refused'); END;"
-                + "CREATE TRIGGER no_delete BEFORE DELETE ON prefs BEGIN SELECT RAISE(ABORT, 'refused'); END;");
+            Refuse(path, true);
             store.SetInt("a", 1);
             store.SetFloat("b", 2f);
             store.SetString("c", "three");
+            Assert.False(store.Flush());
             Assert.Equal(1, store.GetInt("a"));
             Assert.Equal(2f, store.GetFloat("b"));
             Assert.Equal("three", store.GetString("c"));
             Assert.Single(ErrorLines);
 
-            PrefsFolder.Execute(path, "DROP TRIGGER no_insert; DROP TRIGGER no_delete;");
+            Refuse(path, false);
             store.SetInt("d", 4);
         }
 
         var line = Assert.Single(ErrorLines);
         Assert.Contains(path, line);
+        Assert.Contains("values are kept until the app closes", line);
         using var reopened = SqlitePreferenceStore.Open(path, errors);
         Assert.Equal(["d"], Keys(reopened));
     }
+
+    [Fact]
+    public void A_file_deleted_while_the_store_is_open_is_reported_once_and_the_values_stay()
+    {
+        string path = folder.File("prefs.db");
+        using var store = SqlitePreferenceStore.Open(path, errors);
+        store.SetInt("a", 1);
+        Assert.True(store.Flush());
+        foreach (var suffix in new[] { "", "-wal", "-shm" }) File.Delete(path + suffix);
+
+        store.SetInt("a", 2);
+        Assert.False(store.Flush());
+        store.SetInt("b", 3);
+        store.Flush();
+
+        var line = Assert.Single(ErrorLines);
+        Assert.Contains($"could not save 'a' to {path} (it was deleted or moved", line);
+        Assert.Equal((2, 3), (store.GetInt("a"), store.GetInt("b")));
+    }
+
+    [Fact]
+    public void A_store_the_builder_opened_reports_failures_in_the_world_log_and_after_the_last_frame_on_the_error_writer()
+    {
+        string path = folder.File("prefs.db");
+        var services = new ServicesBuilder().PrefsFile(path, errors).Build();
+        var host = new HeadlessHost(new CodeSceneSource().Add("s", () => [new SceneObject("scene")]), services);
+        host.Start("s");
+        var store = (SqlitePreferenceStore)services.Prefs;
+
+        Refuse(path, true);
+        store.SetInt("a", 1);
+        Assert.False(store.Flush());
+        host.Step();
+        var logged = Assert.Single(host.World.Log.EngineLines);
+        Assert.StartsWith("prefs: could not save 'a' to " + path, logged);
+        Assert.Empty(ErrorLines);
+
+        // No frame runs after this failure: the line must not stay in the inbox.
+        Refuse(path, false);
+        foreach (var suffix in new[] { "", "-wal", "-shm" }) File.Delete(path + suffix);
+        store.SetInt("b", 2);
+        services.Dispose();
+        Assert.Contains("could not save 'b'", Assert.Single(ErrorLines));
+        Assert.Single(host.World.Log.EngineLines);
+    }
+
+    // Stands in for a full or read-only disk: while refusing, the file takes no change.
+    private static void Refuse(string path, bool refuse) => PrefsFolder.Execute(path, refuse
+        ? "CREATE TRIGGER no_insert BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'refused'); END;"
+            + "CREATE TRIGGER no_update BEFORE UPDATE ON prefs BEGIN SELECT RAISE(ABORT, 'refused'); END;"
+            + "CREATE TRIGGER no_delete BEFORE DELETE ON prefs BEGIN SELECT RAISE(ABORT, 'refused'); END;"
+        : "DROP TRIGGER no_insert; DROP TRIGGER no_update; DROP TRIGGER no_delete;");
 
     [Fact]
     public async Task Two_stores_writing_the_same_new_file_at_once_keep_it_sound_and_keep_both_writes()

@@ -25,6 +25,10 @@ public static class PrefsSample
 
     public static string Key(string writer, int i) => $"{writer}{i}{KeyForms[i % KeyForms.Length]}";
 
+    /// <summary>The key a writer sets to the index of each entry after writing it; no entry key
+    /// starts like it.</summary>
+    public static string CounterKey(string writer) => "last-" + writer;
+
     public static PreferenceEntry Entry(string writer, int i)
     {
         var random = new Random(writer[0] * 1_000_003 + i);
