@@ -46,13 +46,16 @@ public sealed class ConfigMember
     });
 
     /// <summary>The member a file name refers to: exactly, or with its first letter upper-cased.</summary>
-    public static ConfigMember? Find(Type type, string fileName)
+    public static ConfigMember? Find(Type type, string fileName) => Find(type, fileName.AsSpan());
+
+    internal static ConfigMember? Find(Type type, ReadOnlySpan<char> fileName)
     {
         var members = Of(type);
-        foreach (var m in members) if (m.Name == fileName) return m;
+        foreach (var m in members) if (fileName.SequenceEqual(m.Name)) return m;
         if (fileName.Length == 0) return null;
-        string upper = char.ToUpperInvariant(fileName[0]) + fileName[1..];
-        foreach (var m in members) if (m.Name == upper) return m;
+        char first = char.ToUpperInvariant(fileName[0]);
+        foreach (var m in members)
+            if (m.Name.Length == fileName.Length && m.Name[0] == first && fileName[1..].SequenceEqual(m.Name.AsSpan(1))) return m;
         return null;
     }
 

@@ -1,10 +1,9 @@
 using YamlDotNet.Core;
-using YamlDotNet.RepresentationModel;
 
 namespace Pelita.Platform.Data;
 
 /// <summary>
-/// Reads one scene or prefab file into its YAML tree. Whatever goes wrong, with the file or with
+/// Reads one scene or prefab file into its YAML tree (<see cref="YamlTree"/>). Whatever goes wrong, with the file or with
 /// the text, becomes one error at the file, line and column where reading stopped; nothing thrown
 /// by the YAML library reaches the caller, and a file that holds what the format never needs is
 /// refused before its tree is built (see <see cref="GuardedYamlParser"/>).
@@ -33,10 +32,10 @@ internal static class SceneFileReader
     private static ParsedFile Parse(SceneBuilder builder, string relative, string label, string text)
     {
         var scanner = new Scanner(new StringReader(text));
-        var stream = new YamlStream();
+        YamlTree tree;
         try
         {
-            stream.Load(new GuardedYamlParser(new Parser(scanner)));
+            tree = Tree(scanner);
         }
         catch (YamlException e)
         {
@@ -52,16 +51,19 @@ internal static class SceneFileReader
             builder.Error(label, (int)at.Line, (int)at.Column, "bad YAML: the text cannot be read from here on; look for an unclosed [ { or quote above, or a stray \"...\" or \"---\" line");
             return new ParsedFile(relative, label, null);
         }
-        if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is YamlScalarNode { Value: null or "" })
+        if (tree.Root is not { } top || top is { IsScalar: true, Span.Length: 0 })
         {
             builder.Error(label, 1, 1, "the file is empty; a scene starts with \"objects:\", a prefab with \"object:\"");
             return new ParsedFile(relative, label, null);
         }
-        var result = new ParsedFile(relative, label, stream.Documents[0].RootNode as YamlMappingNode);
+        var result = new ParsedFile(relative, label, top.IsMapping ? top : null);
         if (result.Root is null)
-            builder.Error(result, stream.Documents[0].RootNode, "expected a mapping at the top of the file (\"objects:\" for a scene, \"object:\" for a prefab)");
+            builder.Error(result, top, "expected a mapping at the top of the file (\"objects:\" for a scene, \"object:\" for a prefab)");
         return result;
     }
+
+    /// <summary>The tree of a text, through the guards; throws what the parser or a guard throws.</summary>
+    internal static YamlTree Tree(Scanner scanner) => YamlTreeReader.Read(new GuardedYamlParser(new Parser(scanner)));
 
     private static string YamlMessage(YamlException e)
     {
