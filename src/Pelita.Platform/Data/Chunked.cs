@@ -47,6 +47,13 @@ internal sealed class Chunked<T>
 
     public Span<T> Slice(int start, int length) => chunks[start >> bits].AsSpan(start & mask, length);
 
+    public void Clear()
+    {
+        chunks = [new T[Math.Min(FirstSize, mask + 1)]];
+        used = 1;
+        Count = 0;
+    }
+
     private void Grow()
     {
         if (used == 1 && chunks[0].Length <= mask)

@@ -29,7 +29,9 @@ public sealed class ConfigMember
     public object? Get(object target) => field is not null ? field.GetValue(target) : property!.GetValue(target);
 
     /// <summary>Every configurable member, in declaration order, base class members last.</summary>
-    public static IReadOnlyList<ConfigMember> Of(Type type) => cache.GetOrAdd(type, static t =>
+    public static IReadOnlyList<ConfigMember> Of(Type type) => Members(type);
+
+    private static ConfigMember[] Members(Type type) => cache.GetOrAdd(type, static t =>
     {
         var list = new List<ConfigMember>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -50,7 +52,7 @@ public sealed class ConfigMember
 
     internal static ConfigMember? Find(Type type, ReadOnlySpan<char> fileName)
     {
-        var members = Of(type);
+        var members = Members(type);
         foreach (var m in members) if (fileName.SequenceEqual(m.Name)) return m;
         if (fileName.Length == 0) return null;
         char first = char.ToUpperInvariant(fileName[0]);

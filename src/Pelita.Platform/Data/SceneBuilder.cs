@@ -22,9 +22,11 @@ internal sealed class SceneBuilder
 
     private readonly Dictionary<string, ParsedFile> files = new(StringComparer.Ordinal);
     private readonly List<string> prefabStack = [];
-    private readonly List<Assignment> assignments = [];
+    // Chunks of 2,048 (40 bytes each): ten thousand objects' fields make no large array.
+    private readonly Chunked<Assignment> assignments = new(11);
     private readonly List<(ILoadValidated Component, ParsedFile File, Node Node)> validations = [];
     private readonly HashSet<string> seen = new(StringComparer.Ordinal);
+    private readonly HashSet<string> found = new(StringComparer.Ordinal);
     private readonly ValueReader values;
     private int objectCount;
     private int objectDepth;
@@ -274,7 +276,7 @@ internal sealed class SceneBuilder
             return new SceneObject(ReadName(node, file, required: false) ?? "?");
         }
         string relative = pathNode.Text.Replace('\\', '/');
-        if (!IsSafeRelative(relative) || !File.Exists(Path.Combine(ContentDir, relative)))
+        if (!HasFile(relative))
         {
             Error(file, pathNode, $"missing prefab file \"{relative}\" (looked in {ContentDir}){Suggest.DidYouMean(relative, PrefabFiles())}");
             return new SceneObject(ReadName(node, file, required: false) ?? "?");
@@ -453,8 +455,25 @@ internal sealed class SceneBuilder
         return false;
     }
 
-    public static bool IsSafeRelative(string path) =>
-        path.Length > 0 && !Path.IsPathRooted(path) && Array.IndexOf(path.Split('/'), "..") < 0;
+    public static bool IsSafeRelative(string path)
+    {
+        if (path.Length == 0 || Path.IsPathRooted(path)) return false;
+        foreach (var part in path.AsSpan().Split('/'))
+            if (path.AsSpan(part) is "..") return false;
+        return true;
+    }
+
+    /// <summary>True when <paramref name="relative"/> is a safe path to a file of the content folder.
+    /// A file found once counts as there for the rest of the build: ten thousand entries of one
+    /// prefab, or one sound named on every button, ask the file system once.</summary>
+    public bool HasFile(string relative)
+    {
+        if (!IsSafeRelative(relative)) return false;
+        if (found.Contains(relative)) return true;
+        if (!File.Exists(Path.Combine(ContentDir, relative))) return false;
+        found.Add(relative);
+        return true;
+    }
 
     private List<string> PrefabFiles() => ContentFiles.List(ContentDir, "prefabs");
 }

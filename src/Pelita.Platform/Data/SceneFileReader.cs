@@ -1,3 +1,4 @@
+using System.Text;
 using YamlDotNet.Core;
 
 namespace Pelita.Platform.Data;
@@ -15,7 +16,7 @@ internal static class SceneFileReader
         try
         {
             text ??= ReadText(Path.Combine(builder.ContentDir, relative));
-            if (text is not null) return Parse(builder, relative, label, text);
+            if (text is not null) return Parse(builder, relative, label, new StringReader(text));
             builder.Error(label, 1, 1, "cannot read the file: it is not a regular file (a folder, a named pipe or a device)");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -25,13 +26,19 @@ internal static class SceneFileReader
         return new ParsedFile(relative, label, null);
     }
 
+    /// <summary>Reads a file's content as read from disk, decoded as <see cref="File.ReadAllText(string)"/>
+    /// decodes (UTF-8 unless a byte order mark says otherwise) while it is read: a big scene is
+    /// never one string.</summary>
+    public static ParsedFile Read(SceneBuilder builder, string relative, string label, byte[] content) =>
+        Parse(builder, relative, label, new StreamReader(new MemoryStream(content), Encoding.UTF8, detectEncodingFromByteOrderMarks: true));
+
     // Null for anything but a regular file: reading a named pipe would wait for a writer forever.
     private static string? ReadText(string path) =>
         Prefs.FileSystemProbe.Kind(path) is Prefs.PathKind.RegularFile or Prefs.PathKind.Missing ? File.ReadAllText(path) : null;
 
-    private static ParsedFile Parse(SceneBuilder builder, string relative, string label, string text)
+    private static ParsedFile Parse(SceneBuilder builder, string relative, string label, TextReader text)
     {
-        var scanner = new Scanner(new StringReader(text));
+        var scanner = new Scanner(text);
         YamlTree tree;
         try
         {

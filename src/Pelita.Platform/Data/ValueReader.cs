@@ -227,7 +227,7 @@ internal sealed class ValueReader(SceneBuilder builder)
             if (Array.IndexOf(names, path) < 0)
                 return Fail(file, node, $"unknown built-in {(type == typeof(Sprite) ? "shape" : "mesh")} \"{path}\"; built-ins are {string.Join(", ", names)} (a file path needs its extension)");
         }
-        else if (!SceneBuilder.IsSafeRelative(path) || !File.Exists(Path.Combine(builder.ContentDir, path)))
+        else if (!builder.HasFile(path))
         {
             var near = new List<string>();
             var dir = Path.Combine(builder.ContentDir, Path.GetDirectoryName(path) ?? "");

@@ -9,7 +9,8 @@ namespace Pelita.Platform.Data;
 /// Builds a <see cref="YamlTree"/> from the parser's events, one event at a time, as the YAML
 /// library's own document loader would read them: the first document's node, and a duplicate key
 /// refused with the library's words, at the key, once the event after its value has been read
-/// (the loader reads one event ahead, so an error there comes first). Keys are
+/// (the loader reads one event ahead, so an error there comes first), and an event the loader
+/// would have taken for a node refused there as the loader refused it. Keys are
 /// equal as the library has them: scalars by text and tag, sequences item by item and by tag,
 /// mappings only to themselves.
 /// </summary>
@@ -59,18 +60,26 @@ internal sealed class YamlTreeReader
             case SequenceStart or MappingStart:
                 open.Add(new Open { Node = tree.Open(e is MappingStart ? NodeKind.Mapping : NodeKind.Sequence, e.Start, TagOf((NodeEvent)e)), Mark = pending.Count, Mapping = e is MappingStart });
                 break;
-            case SequenceEnd or MappingEnd:
-            {
-                var top = open[^1];
-                open.RemoveAt(open.Count - 1);
-                tree.Close(top.Node, CollectionsMarshal.AsSpan(pending)[top.Mark..]);
-                pending.RemoveRange(top.Mark, pending.Count - top.Mark);
-                Done(top.Node);
+            case SequenceEnd when open is [.., { Mapping: false }]:
+            case MappingEnd when open is [.., { Mapping: true } top] && (pending.Count - top.Mark) % 2 == 0:
+                Close();
                 break;
-            }
-            case AnchorAlias:
-                throw new InvalidOperationException("aliases reach the tree only past the guard");
+            case StreamStart or StreamEnd or DocumentStart or DocumentEnd when open.Count == 0:
+                break;
+            default:
+                // Where the library's loader would take this event for a node and give up: the
+                // parser closes "- : x" with the key alone. (Aliases are refused before here.)
+                throw new InvalidOperationException($"a {e.GetType().Name} event where a node belongs");
         }
+    }
+
+    private void Close()
+    {
+        var top = open[^1];
+        open.RemoveAt(open.Count - 1);
+        tree.Close(top.Node, CollectionsMarshal.AsSpan(pending)[top.Mark..]);
+        pending.RemoveRange(top.Mark, pending.Count - top.Mark);
+        Done(top.Node);
     }
 
     private static string? TagOf(NodeEvent e) => e.Tag.IsEmpty ? null : e.Tag.Value;
