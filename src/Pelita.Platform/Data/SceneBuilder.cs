@@ -224,10 +224,10 @@ internal sealed class SceneBuilder
 
     private void BuildComponent(SceneObject o, Node node, ParsedFile file, Scope scope)
     {
-        var found = node.Get("type");
-        if (found is not { IsScalar: true } typeNode || typeNode.Span.IsEmpty)
+        var given = node.Get("type");
+        if (given is not { IsScalar: true } typeNode || typeNode.Span.IsEmpty)
         {
-            Error(file, found ?? node, "a component needs \"type:\", the class name of a built-in component or app behaviour");
+            Error(file, given ?? node, "a component needs \"type:\", the class name of a built-in component or app behaviour");
             return;
         }
         if (!Registry.TryGet(typeNode.Span, out var type))
