@@ -7,12 +7,12 @@ namespace Pelita.Platform.Data;
 
 /// <summary>
 /// Builds a <see cref="YamlTree"/> from the parser's events, one event at a time, as the YAML
-/// library's own document loader would read them: the first document's node, and a duplicate key
-/// refused with the library's words, at the key, once the event after its value has been read
-/// (the loader reads one event ahead, so an error there comes first), and an event the loader
-/// would have taken for a node refused there as the loader refused it. Keys are
-/// equal as the library has them: scalars by text and tag, sequences item by item and by tag,
-/// mappings only to themselves.
+/// library's own document loader would read them, so that every error stays what and where it was:
+/// the first document's node; a duplicate key refused in the library's words, at the key, once the
+/// event after its value has been read (the loader reads one event ahead, so an error there comes
+/// first); an event the loader would have taken for a node refused there, as the loader gave up.
+/// Keys are equal as the library has them: scalars by text and tag, sequences item by item and by
+/// tag, mappings only to themselves.
 /// </summary>
 internal sealed class YamlTreeReader
 {
