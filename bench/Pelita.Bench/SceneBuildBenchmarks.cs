@@ -7,9 +7,11 @@ namespace Pelita.Bench;
 
 /// <summary>
 /// Building scenes of 10 to 10,000 objects: the same object written out each time, prefab
-/// entries, and clones of one object made at run time. The parse of each file is measured on its
-/// own. Files are built detached, as a load builds them before swapping; clones join the world
-/// (indexed by their shared name, activated) and are destroyed again within the measurement.
+/// entries, and clones of one object made at run time. A first build is a new source's load (read,
+/// parse, check, build, and write down the plan); a build is a later load, made from the kept plan.
+/// The parse of each file is measured on its own. Files are built detached, as a load builds them
+/// before swapping; clones join the world (indexed by their shared name, activated) and are
+/// destroyed again within the measurement.
 /// </summary>
 [MemoryDiagnoser]
 public class SceneBuildBenchmarks
@@ -46,10 +48,16 @@ public class SceneBuildBenchmarks
     public object ParsePlain() => YamlParse.File(content.Dir, GeneratedContent.SceneFile(GeneratedContent.Plain));
 
     [Benchmark]
+    public object? FirstBuildPlain() => new SceneFileSource(content.Dir, registry).Build(GeneratedContent.Plain, out _);
+
+    [Benchmark]
     public object? BuildPlain() => source.Build(GeneratedContent.Plain, out _);
 
     [Benchmark]
     public object ParsePrefabEntries() => YamlParse.File(content.Dir, GeneratedContent.SceneFile(GeneratedContent.Prefabs));
+
+    [Benchmark]
+    public object? FirstBuildPrefabEntries() => new SceneFileSource(content.Dir, registry).Build(GeneratedContent.Prefabs, out _);
 
     [Benchmark]
     public object? BuildPrefabEntries() => source.Build(GeneratedContent.Prefabs, out _);

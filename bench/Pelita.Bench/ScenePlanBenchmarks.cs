@@ -3,14 +3,13 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using Pelita.Platform.Data;
 using Pelita.Platform.Scenes;
-using YamlDotNet.RepresentationModel;
 
 namespace Pelita.Bench;
 
 /// <summary>
 /// Loading a scene file of N objects, written out plainly or as N entries of a one-object prefab:
 /// the first load (read, parse, check, build, and write down the plan), a later load (made from the
-/// plan), and the YAML parse of the scene file alone, which the first load pays and later ones do not.
+/// plan), and the parse of the scene file alone (into the reader's tree), which the first load pays and later ones do not.
 /// The files are dated an hour back, as content that is not being edited is.
 /// </summary>
 [MemoryDiagnoser]
@@ -52,12 +51,7 @@ public class ScenePlanBenchmarks
     public void Cleanup() => Directory.Delete(content, recursive: true);
 
     [Benchmark]
-    public YamlStream ParseOnly()
-    {
-        var stream = new YamlStream();
-        stream.Load(new StringReader(text));
-        return stream;
-    }
+    public object ParseOnly() => YamlParse.Text(text);
 
     [Benchmark]
     public IReadOnlyList<SceneObject>? FirstLoad() => Source().Build("s", out _);

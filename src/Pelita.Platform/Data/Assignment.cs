@@ -1,6 +1,4 @@
-using YamlDotNet.RepresentationModel;
-
 namespace Pelita.Platform.Data;
 
 /// <summary>A field value waiting for the whole tree, so references can point anywhere in it.</summary>
-internal readonly record struct Assignment(object Target, ConfigMember Member, YamlNode Value, Scope Scope);
+internal readonly record struct Assignment(object Target, ConfigMember Member, Node Value, Scope Scope);

@@ -1,10 +1,8 @@
-using YamlDotNet.RepresentationModel;
-
 namespace Pelita.Platform.Data;
 
 /// <summary>A build went over one of its limits: it stops at once, since going on is what the limit prevents.</summary>
-internal sealed class BuildLimitException(ParsedFile file, YamlNode node, string message) : Exception(message)
+internal sealed class BuildLimitException(ParsedFile file, Node node, string message) : Exception(message)
 {
     public ParsedFile File { get; } = file;
-    public YamlNode Node { get; } = node;
+    public Node Node { get; } = node;
 }

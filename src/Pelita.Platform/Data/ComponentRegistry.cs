@@ -41,5 +41,8 @@ public sealed class ComponentRegistry
 
     public bool TryGet(string name, out Type type) => types.TryGetValue(name, out type!);
 
+    /// <summary>As <see cref="TryGet(string, out Type)"/>, for a name still in the file's text.</summary>
+    internal bool TryGet(ReadOnlySpan<char> name, out Type type) => types.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name, out type!);
+
     public bool IsBuiltIn(Type type) => type.Assembly == typeof(Component).Assembly;
 }

@@ -29,7 +29,9 @@ public sealed class ConfigMember
     public object? Get(object target) => field is not null ? field.GetValue(target) : property!.GetValue(target);
 
     /// <summary>Every configurable member, in declaration order, base class members last.</summary>
-    public static IReadOnlyList<ConfigMember> Of(Type type) => cache.GetOrAdd(type, static t =>
+    public static IReadOnlyList<ConfigMember> Of(Type type) => Members(type);
+
+    private static ConfigMember[] Members(Type type) => cache.GetOrAdd(type, static t =>
     {
         var list = new List<ConfigMember>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -46,13 +48,16 @@ public sealed class ConfigMember
     });
 
     /// <summary>The member a file name refers to: exactly, or with its first letter upper-cased.</summary>
-    public static ConfigMember? Find(Type type, string fileName)
+    public static ConfigMember? Find(Type type, string fileName) => Find(type, fileName.AsSpan());
+
+    internal static ConfigMember? Find(Type type, ReadOnlySpan<char> fileName)
     {
-        var members = Of(type);
-        foreach (var m in members) if (m.Name == fileName) return m;
+        var members = Members(type);
+        foreach (var m in members) if (fileName.SequenceEqual(m.Name)) return m;
         if (fileName.Length == 0) return null;
-        string upper = char.ToUpperInvariant(fileName[0]) + fileName[1..];
-        foreach (var m in members) if (m.Name == upper) return m;
+        char first = char.ToUpperInvariant(fileName[0]);
+        foreach (var m in members)
+            if (m.Name.Length == fileName.Length && m.Name[0] == first && fileName[1..].SequenceEqual(m.Name.AsSpan(1))) return m;
         return null;
     }
 

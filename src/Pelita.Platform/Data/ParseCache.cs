@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Pelita.Platform.Data;
 
 /// <summary>
@@ -25,7 +23,7 @@ internal sealed class ParseCache(string contentDir, ComponentRegistry registry)
         if (bytes is null) return null;
         Reads++;
         var scratch = new SceneBuilder(contentDir, registry);
-        var parsed = SceneFileReader.Read(scratch, relative, label, Decode(bytes));
+        var parsed = SceneFileReader.Read(scratch, relative, label, bytes);
         var entry = new CachedFile(relative, stamp, bytes, parsed, [.. scratch.Errors]);
         if (stamp.SettledAt(now)) entry.Settle();
         return files[relative] = entry;
@@ -59,12 +57,5 @@ internal sealed class ParseCache(string contentDir, ComponentRegistry registry)
         if (known?.Bytes is not { } before || known.Stamp != stamp || !before.AsSpan().SequenceEqual(bytes)) return false;
         if (stamp.SettledAt(now)) known.Settle();
         return true;
-    }
-
-    // As File.ReadAllText decodes: UTF-8 unless a byte order mark says otherwise.
-    private static string Decode(byte[] bytes)
-    {
-        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
     }
 }

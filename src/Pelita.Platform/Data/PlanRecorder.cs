@@ -32,7 +32,7 @@ internal sealed class PlanRecorder(string relative)
     private readonly Dictionary<string, FilePlan> prefabs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, CachedFile> files = new(StringComparer.Ordinal);
     private readonly HashSet<string> assets = new(StringComparer.Ordinal);
-    private readonly List<(Frame Frame, AssignmentPlan? Plan)> slots = [];
+    private readonly Chunked<(Frame Frame, AssignmentPlan? Plan)> slots = new(12);
     private readonly Dictionary<object, List<(ConfigMember Member, object? Value)>> data = new(ReferenceEqualityComparer.Instance);
     private Frame current = null!;
     private ObjectPlan? lastInstance;
@@ -166,8 +166,8 @@ internal sealed class PlanRecorder(string relative)
     {
         var frame = Current;
         if (lost || frame.Parent is not null || frame.Open.Count != 0) return null;
-        foreach (var (_, plan) in slots)
-            if (plan is { Value: null }) return null;
+        for (int i = 0; i < slots.Count; i++)
+            if (slots[i].Plan is { Value: null }) return null;
         scene.Objects = objects;
         scene.Components = components;
         scene.Files = [.. files.Values];

@@ -1,6 +1,4 @@
 using Pelita.Platform.Scenes;
-using YamlDotNet.Core;
-using YamlDotNet.RepresentationModel;
 
 namespace Pelita.Platform.Data;
 
@@ -24,9 +22,11 @@ internal sealed class SceneBuilder
 
     private readonly Dictionary<string, ParsedFile> files = new(StringComparer.Ordinal);
     private readonly List<string> prefabStack = [];
-    private readonly List<Assignment> assignments = [];
-    private readonly List<(ILoadValidated Component, ParsedFile File, YamlNode Node)> validations = [];
+    // Chunks of 2,048 (40 bytes each): ten thousand objects' fields make no large array.
+    private readonly Chunked<Assignment> assignments = new(11);
+    private readonly List<(ILoadValidated Component, ParsedFile File, Node Node)> validations = [];
     private readonly HashSet<string> seen = new(StringComparer.Ordinal);
+    private readonly HashSet<string> found = new(StringComparer.Ordinal);
     private readonly ValueReader values;
     private int objectCount;
     private int objectDepth;
@@ -59,8 +59,8 @@ internal sealed class SceneBuilder
     /// <summary>How errors name a file under the content folder.</summary>
     public string Label(string relative) => Path.Combine(ContentDir, relative);
 
-    public void Error(ParsedFile file, YamlNode? node, string message) =>
-        Error(file.Label, node is null ? 1 : (int)node.Start.Line, node is null ? 1 : (int)node.Start.Column, message);
+    public void Error(ParsedFile file, Node? node, string message) =>
+        Error(file.Label, node?.Line ?? 1, node?.Column ?? 1, message);
 
     public void Error(string label, int line, int column, string message)
     {
@@ -101,22 +101,23 @@ internal sealed class SceneBuilder
         if (file.Root is { } root)
         {
             CheckKeys(file, root, "a scene file", ["objects"]);
-            var objects = Get(root, "objects");
-            if (objects is null) Error(file, root, "a scene file needs \"objects:\", the list of its root objects");
-            else if (objects is YamlSequenceNode list)
+            var objects = root.Get("objects");
+            if (objects is not { } list) Error(file, root, "a scene file needs \"objects:\", the list of its root objects");
+            else if (list.IsSequence)
             {
-                foreach (var item in list)
+                for (int i = 0; i < list.Count; i++)
                 {
-                    if (item is not YamlMappingNode m)
+                    var item = list[i];
+                    if (!item.IsMapping)
                     {
                         Error(file, item, "expected an object: a mapping with \"name:\" (and \"components:\", \"children:\") or \"prefab:\"");
                         continue;
                     }
-                    if (!TryBuildRoot(m, file, scope, out var o)) break;
+                    if (!TryBuildRoot(item, file, scope, out var o)) break;
                     scope.Roots.Add(o);
                 }
             }
-            else if (!IsNull(objects)) Error(file, objects, "expected \"objects:\" to be a list of objects (lines starting with \"- \")");
+            else if (!list.IsNull) Error(file, list, "expected \"objects:\" to be a list of objects (lines starting with \"- \")");
         }
         Finish();
         return scope.Roots;
@@ -142,7 +143,7 @@ internal sealed class SceneBuilder
 
     // False when the object went over a limit: the build stops there, with the error at the root
     // object of this file that led to it.
-    private bool TryBuildRoot(YamlMappingNode node, ParsedFile file, Scope scope, out SceneObject root)
+    private bool TryBuildRoot(Node node, ParsedFile file, Scope scope, out SceneObject root)
     {
         try
         {
@@ -160,12 +161,12 @@ internal sealed class SceneBuilder
     private string Stopped(BuildLimitException e)
     {
         stopped = true;
-        return $"{e.Message}; the limit was passed at {e.File.Label}:{e.Node.Start.Line}:{e.Node.Start.Column}";
+        return $"{e.Message}; the limit was passed at {e.File.Label}:{e.Node.Line}:{e.Node.Column}";
     }
 
-    private SceneObject BuildObject(YamlMappingNode node, ParsedFile file, Scope scope)
+    private SceneObject BuildObject(Node node, ParsedFile file, Scope scope)
     {
-        if (Get(node, "prefab") is not null) return BuildInstance(node, file, scope);
+        if (node.Get("prefab") is not null) return BuildInstance(node, file, scope);
         // An instance is its prefab's root object, so only plain objects count.
         if (++objectCount > MaxObjects)
             throw new BuildLimitException(file, node, $"this builds more than {MaxObjects} objects (prefab instances multiply: ten instances of a prefab that holds ten instances of another make a hundred)");
@@ -182,7 +183,7 @@ internal sealed class SceneBuilder
         }
     }
 
-    private SceneObject BuildPlainObject(YamlMappingNode node, ParsedFile file, Scope scope)
+    private SceneObject BuildPlainObject(Node node, ParsedFile file, Scope scope)
     {
         CheckKeys(file, node, "an object", objectKeys);
         var name = ReadName(node, file, required: true) ?? "?";
@@ -191,44 +192,47 @@ internal sealed class SceneBuilder
         fields.ApplyTo(o);
         Recorder?.Object(o, name, fields);
 
-        if (Get(node, "components") is { } comps)
+        if (node.Get("components") is { } comps)
         {
-            if (comps is YamlSequenceNode list)
+            if (comps.IsSequence)
             {
-                foreach (var c in list)
+                for (int i = 0; i < comps.Count; i++)
                 {
-                    if (c is YamlMappingNode cm) BuildComponent(o, cm, file, scope);
+                    var c = comps[i];
+                    if (c.IsMapping) BuildComponent(o, c, file, scope);
                     else Error(file, c, "expected a component: a mapping with \"type:\" and its fields");
                 }
             }
-            else if (!IsNull(comps)) Error(file, comps, "expected \"components:\" to be a list of components");
+            else if (!comps.IsNull) Error(file, comps, "expected \"components:\" to be a list of components");
         }
-        if (Get(node, "children") is { } kids)
+        if (node.Get("children") is { } kids)
         {
-            if (kids is YamlSequenceNode list)
+            if (kids.IsSequence)
             {
-                foreach (var k in list)
+                for (int i = 0; i < kids.Count; i++)
                 {
-                    if (k is YamlMappingNode km) o.AddChild(BuildObject(km, file, scope));
+                    var k = kids[i];
+                    if (k.IsMapping) o.AddChild(BuildObject(k, file, scope));
                     else Error(file, k, "expected a child object: a mapping with \"name:\" or \"prefab:\"");
                 }
             }
-            else if (!IsNull(kids)) Error(file, kids, "expected \"children:\" to be a list of objects");
+            else if (!kids.IsNull) Error(file, kids, "expected \"children:\" to be a list of objects");
         }
         Recorder?.EndObject();
         return o;
     }
 
-    private void BuildComponent(SceneObject o, YamlMappingNode node, ParsedFile file, Scope scope)
+    private void BuildComponent(SceneObject o, Node node, ParsedFile file, Scope scope)
     {
-        var typeNode = Get(node, "type");
-        if (typeNode is not YamlScalarNode { Value: { Length: > 0 } typeName })
+        var given = node.Get("type");
+        if (given is not { IsScalar: true } typeNode || typeNode.Span.IsEmpty)
         {
-            Error(file, typeNode ?? node, "a component needs \"type:\", the class name of a built-in component or app behaviour");
+            Error(file, given ?? node, "a component needs \"type:\", the class name of a built-in component or app behaviour");
             return;
         }
-        if (!Registry.TryGet(typeName, out var type))
+        if (!Registry.TryGet(typeNode.Span, out var type))
         {
+            string typeName = typeNode.Text;
             Error(file, typeNode, $"unknown component \"{typeName}\"{Suggest.DidYouMean(typeName, Registry.Names)}");
             return;
         }
@@ -236,18 +240,19 @@ internal sealed class SceneBuilder
         try { component = (Component)Activator.CreateInstance(type)!; }
         catch (System.Reflection.TargetInvocationException e)
         {
-            Error(file, typeNode, $"{typeName} could not be created: {e.InnerException?.Message ?? e.Message}");
+            Error(file, typeNode, $"{typeNode.Text} could not be created: {e.InnerException?.Message ?? e.Message}");
             return;
         }
         o.AddComponent(component);
         Recorder?.Component(component);
-        foreach (var (k, v) in node.Children)
+        for (int i = 0; i < node.Count; i++)
         {
-            string key = (k as YamlScalarNode)?.Value ?? "";
-            if (key == "type") continue;
+            var k = node.Key(i);
+            var key = k.Span;
+            if (key is "type") continue;
             var member = ConfigMember.Find(type, key);
-            if (member is null) { Error(file, k, UnknownField(type, key)); continue; }
-            assignments.Add(new Assignment(component, member, v, scope));
+            if (member is null) { Error(file, k, UnknownField(type, k.Text)); continue; }
+            assignments.Add(new Assignment(component, member, node.Value(i), scope));
             Recorder?.Field(member);
         }
         if (component is ILoadValidated validated) validations.Add((validated, file, typeNode));
@@ -261,17 +266,17 @@ internal sealed class SceneBuilder
         return $"{type.Name} has no field \"{key}\"{hint}";
     }
 
-    private SceneObject BuildInstance(YamlMappingNode node, ParsedFile file, Scope scope)
+    private SceneObject BuildInstance(Node node, ParsedFile file, Scope scope)
     {
         CheckKeys(file, node, "a prefab instance", instanceKeys);
-        var pathNode = Get(node, "prefab");
-        if (pathNode is not YamlScalarNode { Value: { Length: > 0 } relative })
+        var pathNode = node.Get("prefab")!.Value;
+        if (!pathNode.IsScalar || pathNode.Span.IsEmpty)
         {
             Error(file, pathNode, "expected \"prefab:\" to be a path under the content folder, like prefabs/answer.yaml");
             return new SceneObject(ReadName(node, file, required: false) ?? "?");
         }
-        relative = relative.Replace('\\', '/');
-        if (!IsSafeRelative(relative) || !File.Exists(Path.Combine(ContentDir, relative)))
+        string relative = pathNode.Text.Replace('\\', '/');
+        if (!HasFile(relative))
         {
             Error(file, pathNode, $"missing prefab file \"{relative}\" (looked in {ContentDir}){Suggest.DidYouMean(relative, PrefabFiles())}");
             return new SceneObject(ReadName(node, file, required: false) ?? "?");
@@ -283,16 +288,16 @@ internal sealed class SceneBuilder
         var fields = ReadObjectFields(node, scope);
         fields.ApplyTo(root);
         Recorder?.Instance(rename, fields);
-        if (Get(node, "overrides") is { } overrides)
+        if (node.Get("overrides") is { } overrides)
         {
-            if (overrides is YamlMappingNode map)
-                foreach (var (k, v) in map.Children) Override(root, k, v, file, scope, relative);
-            else if (!IsNull(overrides)) Error(file, overrides, "expected \"overrides:\" to be a mapping of \"child/path/Component.field\": value");
+            if (overrides.IsMapping)
+                for (int i = 0; i < overrides.Count; i++) Override(root, overrides.Key(i), overrides.Value(i), file, scope, relative);
+            else if (!overrides.IsNull) Error(file, overrides, "expected \"overrides:\" to be a mapping of \"child/path/Component.field\": value");
         }
         return root;
     }
 
-    private SceneObject Instantiate(ParsedFile prefab, ParsedFile? from, YamlNode? at)
+    private SceneObject Instantiate(ParsedFile prefab, ParsedFile? from, Node? at)
     {
         if (prefabStack.Contains(prefab.Relative))
         {
@@ -300,11 +305,11 @@ internal sealed class SceneBuilder
             Error(from ?? prefab, at, $"prefab cycle: {string.Join(" -> ", chain)}; a prefab cannot contain itself");
             return new SceneObject("?");
         }
-        if (prefab.Root is null) return new SceneObject("?");
-        CheckKeys(prefab, prefab.Root, "a prefab file", ["object"]);
-        if (Get(prefab.Root, "object") is not YamlMappingNode objectNode)
+        if (prefab.Root is not { } top) return new SceneObject("?");
+        CheckKeys(prefab, top, "a prefab file", ["object"]);
+        if (top.Get("object") is not { IsMapping: true } objectNode)
         {
-            Error(prefab, Get(prefab.Root, "object") ?? prefab.Root, "a prefab file needs \"object:\", one object tree (a mapping with \"name:\")");
+            Error(prefab, top.Get("object") ?? top, "a prefab file needs \"object:\", one object tree (a mapping with \"name:\")");
             return new SceneObject("?");
         }
         var scope = new Scope(prefab, isPrefab: true);
@@ -317,9 +322,9 @@ internal sealed class SceneBuilder
         return root;
     }
 
-    private void Override(SceneObject root, YamlNode keyNode, YamlNode value, ParsedFile file, Scope scope, string prefab)
+    private void Override(SceneObject root, Node keyNode, Node value, ParsedFile file, Scope scope, string prefab)
     {
-        string key = (keyNode as YamlScalarNode)?.Value ?? "";
+        string key = keyNode.Text;
         int slash = key.LastIndexOf('/');
         string path = slash < 0 ? "" : key[..slash];
         string rest = key[(slash + 1)..];
@@ -366,21 +371,20 @@ internal sealed class SceneBuilder
         Recorder?.Override(component, member);
     }
 
-    private ObjectFields ReadObjectFields(YamlMappingNode node, Scope scope) => new(
-        Get(node, "active") is { } active && values.Read(active, typeof(bool), scope, out var a) ? (bool)a! : null,
-        Get(node, "position") is { } pos && values.Read(pos, typeof(System.Numerics.Vector3), scope, out var p) ? (System.Numerics.Vector3)p! : null,
-        Get(node, "rotation") is { } rot && values.Read(rot, typeof(System.Numerics.Quaternion), scope, out var r) ? (System.Numerics.Quaternion)r! : null,
-        Get(node, "scale") is { } scale && values.Read(scale, typeof(System.Numerics.Vector3), scope, out var s) ? (System.Numerics.Vector3)s! : null);
+    private ObjectFields ReadObjectFields(Node node, Scope scope) => new(
+        node.Get("active") is { } active && values.Read(active, typeof(bool), scope, out var a) ? (bool)a! : null,
+        node.Get("position") is { } pos && values.Read(pos, typeof(System.Numerics.Vector3), scope, out var p) ? (System.Numerics.Vector3)p! : null,
+        node.Get("rotation") is { } rot && values.Read(rot, typeof(System.Numerics.Quaternion), scope, out var r) ? (System.Numerics.Quaternion)r! : null,
+        node.Get("scale") is { } scale && values.Read(scale, typeof(System.Numerics.Vector3), scope, out var s) ? (System.Numerics.Vector3)s! : null);
 
-    private string? ReadName(YamlMappingNode node, ParsedFile file, bool required)
+    private string? ReadName(Node node, ParsedFile file, bool required)
     {
-        var n = Get(node, "name");
-        if (n is null)
+        if (node.Get("name") is not { } n)
         {
             if (required) Error(file, node, "an object needs \"name:\"");
             return null;
         }
-        if (n is YamlScalarNode { Value: { Length: > 0 } name } && !name.Contains('/')) return name;
+        if (n.IsScalar && n.Span.Length > 0 && !n.Span.Contains('/')) return n.Text;
         Error(file, n, "expected \"name:\" to be a non-empty name without \"/\"");
         return null;
     }
@@ -402,7 +406,7 @@ internal sealed class SceneBuilder
             try
             {
                 a.Member.Set(a.Target, value);
-                if (Locations is { } at) at[(a.Target, a.Member.Name)] = new FieldLocation(a.Scope.File.Label, (int)a.Value.Start.Line, (int)a.Value.Start.Column);
+                if (Locations is { } at) at[(a.Target, a.Member.Name)] = new FieldLocation(a.Scope.File.Label, a.Value.Line, a.Value.Column);
             }
             catch (Exception e) when (e is System.Reflection.TargetInvocationException or ArgumentException)
             {
@@ -432,29 +436,44 @@ internal sealed class SceneBuilder
 
     // Helpers ----------------------------------------------------------------------------------
 
-    public static YamlNode? Get(YamlMappingNode node, string key)
+    public void CheckKeys(ParsedFile file, Node node, string what, string[] allowed)
     {
-        foreach (var (k, v) in node.Children)
-            if (k is YamlScalarNode s && s.Value == key) return v;
-        return null;
-    }
-
-    public static bool IsNull(YamlNode node) =>
-        node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any, Value: null or "" or "~" or "null" or "Null" or "NULL" };
-
-    public void CheckKeys(ParsedFile file, YamlMappingNode node, string what, string[] allowed)
-    {
-        foreach (var k in node.Children.Keys)
+        for (int i = 0; i < node.Count; i++)
         {
-            string key = (k as YamlScalarNode)?.Value ?? "";
-            if (Array.IndexOf(allowed, key) >= 0) continue;
+            var k = node.Key(i);
+            if (IsOneOf(k, allowed)) continue;
+            string key = k.Text;
             string hint = Suggest.DidYouMean(key, allowed);
             Error(file, k, $"unknown key \"{key}\" in {what}{(hint.Length > 0 ? hint : "; allowed: " + string.Join(", ", allowed))}");
         }
     }
 
-    public static bool IsSafeRelative(string path) =>
-        path.Length > 0 && !Path.IsPathRooted(path) && Array.IndexOf(path.Split('/'), "..") < 0;
+    private static bool IsOneOf(Node key, string[] allowed)
+    {
+        foreach (var a in allowed)
+            if (key.Is(a)) return true;
+        return false;
+    }
+
+    public static bool IsSafeRelative(string path)
+    {
+        if (path.Length == 0 || Path.IsPathRooted(path)) return false;
+        foreach (var part in path.AsSpan().Split('/'))
+            if (path.AsSpan(part) is "..") return false;
+        return true;
+    }
+
+    /// <summary>True when <paramref name="relative"/> is a safe path to a file of the content folder.
+    /// A file found once counts as there for the rest of the build: ten thousand entries of one
+    /// prefab, or one sound named on every button, ask the file system once.</summary>
+    public bool HasFile(string relative)
+    {
+        if (!IsSafeRelative(relative)) return false;
+        if (found.Contains(relative)) return true;
+        if (!File.Exists(Path.Combine(ContentDir, relative))) return false;
+        found.Add(relative);
+        return true;
+    }
 
     private List<string> PrefabFiles() => ContentFiles.List(ContentDir, "prefabs");
 }

@@ -1,10 +1,10 @@
+using System.Text;
 using YamlDotNet.Core;
-using YamlDotNet.RepresentationModel;
 
 namespace Pelita.Platform.Data;
 
 /// <summary>
-/// Reads one scene or prefab file into its YAML tree. Whatever goes wrong, with the file or with
+/// Reads one scene or prefab file into its YAML tree (<see cref="YamlTree"/>). Whatever goes wrong, with the file or with
 /// the text, becomes one error at the file, line and column where reading stopped; nothing thrown
 /// by the YAML library reaches the caller, and a file that holds what the format never needs is
 /// refused before its tree is built (see <see cref="GuardedYamlParser"/>).
@@ -16,7 +16,7 @@ internal static class SceneFileReader
         try
         {
             text ??= ReadText(Path.Combine(builder.ContentDir, relative));
-            if (text is not null) return Parse(builder, relative, label, text);
+            if (text is not null) return Parse(builder, relative, label, new StringReader(text));
             builder.Error(label, 1, 1, "cannot read the file: it is not a regular file (a folder, a named pipe or a device)");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -26,17 +26,23 @@ internal static class SceneFileReader
         return new ParsedFile(relative, label, null);
     }
 
+    /// <summary>Reads a file's content as read from disk, decoded as <see cref="File.ReadAllText(string)"/>
+    /// decodes (UTF-8 unless a byte order mark says otherwise) while it is read: a big scene is
+    /// never one string.</summary>
+    public static ParsedFile Read(SceneBuilder builder, string relative, string label, byte[] content) =>
+        Parse(builder, relative, label, new StreamReader(new MemoryStream(content), Encoding.UTF8, detectEncodingFromByteOrderMarks: true));
+
     // Null for anything but a regular file: reading a named pipe would wait for a writer forever.
     private static string? ReadText(string path) =>
         Prefs.FileSystemProbe.Kind(path) is Prefs.PathKind.RegularFile or Prefs.PathKind.Missing ? File.ReadAllText(path) : null;
 
-    private static ParsedFile Parse(SceneBuilder builder, string relative, string label, string text)
+    private static ParsedFile Parse(SceneBuilder builder, string relative, string label, TextReader text)
     {
-        var scanner = new Scanner(new StringReader(text));
-        var stream = new YamlStream();
+        var scanner = new Scanner(text);
+        YamlTree tree;
         try
         {
-            stream.Load(new GuardedYamlParser(new Parser(scanner)));
+            tree = Tree(scanner);
         }
         catch (YamlException e)
         {
@@ -52,16 +58,19 @@ internal static class SceneFileReader
             builder.Error(label, (int)at.Line, (int)at.Column, "bad YAML: the text cannot be read from here on; look for an unclosed [ { or quote above, or a stray \"...\" or \"---\" line");
             return new ParsedFile(relative, label, null);
         }
-        if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is YamlScalarNode { Value: null or "" })
+        if (tree.Root is not { } top || top is { IsScalar: true, Span.Length: 0 })
         {
             builder.Error(label, 1, 1, "the file is empty; a scene starts with \"objects:\", a prefab with \"object:\"");
             return new ParsedFile(relative, label, null);
         }
-        var result = new ParsedFile(relative, label, stream.Documents[0].RootNode as YamlMappingNode);
+        var result = new ParsedFile(relative, label, top.IsMapping ? top : null);
         if (result.Root is null)
-            builder.Error(result, stream.Documents[0].RootNode, "expected a mapping at the top of the file (\"objects:\" for a scene, \"object:\" for a prefab)");
+            builder.Error(result, top, "expected a mapping at the top of the file (\"objects:\" for a scene, \"object:\" for a prefab)");
         return result;
     }
+
+    /// <summary>The tree of a text, through the guards; throws what the parser or a guard throws.</summary>
+    internal static YamlTree Tree(Scanner scanner) => YamlTreeReader.Read(new GuardedYamlParser(new Parser(scanner)));
 
     private static string YamlMessage(YamlException e)
     {

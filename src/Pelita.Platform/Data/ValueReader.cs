@@ -4,7 +4,6 @@ using System.Numerics;
 using Pelita.Platform.Rendering;
 using Pelita.Platform.Scenes;
 using YamlDotNet.Core;
-using YamlDotNet.RepresentationModel;
 
 namespace Pelita.Platform.Data;
 
@@ -20,12 +19,12 @@ internal sealed class ValueReader(SceneBuilder builder)
     private static readonly string[] callKeys = ["target", "component", "call", "arg"];
     private static readonly string[] referenceKeys = ["object", "component"];
 
-    public bool Read(YamlNode node, Type type, Scope scope, out object? value)
+    public bool Read(Node node, Type type, Scope scope, out object? value)
     {
         value = null;
         var file = scope.File;
         var underlying = Nullable.GetUnderlyingType(type);
-        if (SceneBuilder.IsNull(node) && type != typeof(string))
+        if (node.IsNull && type != typeof(string))
         {
             if (!type.IsValueType || underlying is not null) return true;
             return Fail(file, node, $"expected {Describe(type)}, not an empty value");
@@ -34,15 +33,15 @@ internal sealed class ValueReader(SceneBuilder builder)
 
         if (type == typeof(bool))
         {
-            if (node is YamlScalarNode { Value: { } b } && bool.TryParse(b, out var flag)) { value = flag; return true; }
+            if (node.IsScalar && bool.TryParse(node.Span, out var flag)) { value = flag; return true; }
             return Fail(file, node, "expected true or false");
         }
         if (type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(byte))
         {
-            if (node is YamlScalarNode { Value: { } s } && long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+            if (node.IsScalar && long.TryParse(node.Span, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
             {
                 try { value = Convert.ChangeType(n, type, CultureInfo.InvariantCulture); return true; }
-                catch (OverflowException) { return Fail(file, node, $"the number {s} is out of range for {Describe(type)}"); }
+                catch (OverflowException) { return Fail(file, node, $"the number {node.Text} is out of range for {Describe(type)}"); }
             }
             return Fail(file, node, "expected a whole number, like 3");
         }
@@ -56,7 +55,7 @@ internal sealed class ValueReader(SceneBuilder builder)
         if (type == typeof(string))
         {
             // A plain "~" or nothing is the empty text; every other scalar is taken as written.
-            if (node is YamlScalarNode s) { value = s.Style is ScalarStyle.Plain && s.Value is "~" ? "" : s.Value ?? ""; return true; }
+            if (node.IsScalar) { value = node.Style is ScalarStyle.Plain && node.Span is "~" ? "" : node.Text; return true; }
             return Fail(file, node, "expected a text (put it in quotes when it has special characters)");
         }
         if (type.IsEnum) return ReadEnum(node, type, file, out value);
@@ -82,7 +81,7 @@ internal sealed class ValueReader(SceneBuilder builder)
                 value = TimeSpan.FromSeconds(secs);
                 return true;
             }
-            if (node is YamlScalarNode { Value: { } ts } && TimeSpan.TryParse(ts, CultureInfo.InvariantCulture, out var span)) { value = span; return true; }
+            if (node.IsScalar && TimeSpan.TryParse(node.Span, CultureInfo.InvariantCulture, out var span)) { value = span; return true; }
             return Fail(file, node, "expected a time span: seconds as a number, or \"hh:mm:ss\"");
         }
         if (type == typeof(SceneObject))
@@ -104,7 +103,7 @@ internal sealed class ValueReader(SceneBuilder builder)
 
     private static bool Set(object v, out object? value) { value = v; return true; }
 
-    private bool Fail(ParsedFile file, YamlNode node, string message)
+    private bool Fail(ParsedFile file, Node node, string message)
     {
         builder.Error(file, node, message);
         return false;
@@ -115,71 +114,74 @@ internal sealed class ValueReader(SceneBuilder builder)
     // Finite as a double is not enough: 1e39 would become infinity in a float field.
     private static bool FitsFloat(double d) => Math.Abs(d) <= float.MaxValue;
 
-    private static bool Number(YamlNode node, out double d)
+    private static bool Number(Node node, out double d)
     {
         d = 0;
-        return node is YamlScalarNode { Value: { } s } && double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out d) && double.IsFinite(d);
+        return node.IsScalar && double.TryParse(node.Span, NumberStyles.Float, CultureInfo.InvariantCulture, out d) && double.IsFinite(d);
     }
 
-    private bool Numbers(YamlNode node, ParsedFile file, int min, int max, string expected, out float[] result)
+    private bool Numbers(Node node, ParsedFile file, int min, int max, string expected, out float[] result)
     {
         result = [];
-        if (node is not YamlSequenceNode seq || seq.Children.Count < min || seq.Children.Count > max)
+        if (!node.IsSequence || node.Count < min || node.Count > max)
             return Fail(file, node, $"expected {expected}");
-        result = new float[seq.Children.Count];
+        result = new float[node.Count];
         for (int i = 0; i < result.Length; i++)
         {
-            if (!Number(seq.Children[i], out var d)) return Fail(file, seq.Children[i], $"expected a number here ({expected})");
-            if (!FitsFloat(d)) return Fail(file, seq.Children[i], OutOfFloatRange);
+            if (!Number(node[i], out var d)) return Fail(file, node[i], $"expected a number here ({expected})");
+            if (!FitsFloat(d)) return Fail(file, node[i], OutOfFloatRange);
             result[i] = (float)d;
         }
         return true;
     }
 
-    private bool ReadEnum(YamlNode node, Type type, ParsedFile file, out object? value)
+    private bool ReadEnum(Node node, Type type, ParsedFile file, out object? value)
     {
         value = null;
-        string names = string.Join(", ", Enum.GetNames(type));
-        if (node is YamlScalarNode { Value: { } s })
+        if (node.IsScalar)
         {
+            var s = node.Span;
             if (long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
             {
                 value = Enum.ToObject(type, n);
                 if (Enum.IsDefined(type, value)) return true;
                 value = null;
-                return Fail(file, node, $"{s} is not the number of any of {names}");
+                return Fail(file, node, $"{node.Text} is not the number of any of {Names(type)}");
             }
             if (Enum.TryParse(type, s, ignoreCase: true, out var named) && !s.Contains(',')) { value = named; return true; }
-            return Fail(file, node, $"expected one of {names} (or its number), not \"{s}\"{Suggest.DidYouMean(s, Enum.GetNames(type))}");
+            string text = node.Text;
+            return Fail(file, node, $"expected one of {Names(type)} (or its number), not \"{text}\"{Suggest.DidYouMean(text, Enum.GetNames(type))}");
         }
-        return Fail(file, node, $"expected one of {names} (or its number)");
+        return Fail(file, node, $"expected one of {Names(type)} (or its number)");
     }
 
+    private static string Names(Type type) => string.Join(", ", Enum.GetNames(type));
+
     /// <summary>A quoted "@path"; "@@" starts a literal text that begins with "@".</summary>
-    private bool Reference(YamlNode node, ParsedFile file, out string path)
+    private bool Reference(Node node, ParsedFile file, out string path)
     {
         path = "";
-        if (node is YamlScalarNode { Value: { } s } && s.StartsWith('@') && !s.StartsWith("@@", StringComparison.Ordinal)) { path = s; return true; }
+        if (node.IsScalar && node.Span.StartsWith('@') && !node.Span.StartsWith("@@", StringComparison.Ordinal)) { path = node.Text; return true; }
         return Fail(file, node, "expected an object reference: a path from a root in quotes, like \"@Canvas/Panel/Start\"");
     }
 
-    private bool ReadComponent(YamlNode node, Type type, Scope scope, out object? value)
+    private bool ReadComponent(Node node, Type type, Scope scope, out object? value)
     {
         value = null;
         var file = scope.File;
-        YamlNode objectNode = node;
+        Node objectNode = node;
         string? typeName = null;
-        YamlNode? typeNode = null;
-        if (node is YamlMappingNode map)
+        Node? typeNode = null;
+        if (node.IsMapping)
         {
-            builder.CheckKeys(file, map, "a component reference", referenceKeys);
-            objectNode = SceneBuilder.Get(map, "object") ?? node;
-            typeNode = SceneBuilder.Get(map, "component");
-            if (typeNode is YamlScalarNode { Value: { Length: > 0 } tn }) typeName = tn;
-            else if (typeNode is not null) return Fail(file, typeNode, "expected \"component:\" to be a component class name");
-            if (SceneBuilder.Get(map, "object") is null) return Fail(file, node, $"expected a component reference like {{ object: \"@Path\", component: {type.Name} }}");
+            builder.CheckKeys(file, node, "a component reference", referenceKeys);
+            objectNode = node.Get("object") ?? node;
+            typeNode = node.Get("component");
+            if (typeNode is { IsScalar: true } tn && tn.Span.Length > 0) typeName = tn.Text;
+            else if (typeNode is not null) return Fail(file, typeNode.Value, "expected \"component:\" to be a component class name");
+            if (node.Get("object") is null) return Fail(file, node, $"expected a component reference like {{ object: \"@Path\", component: {type.Name} }}");
         }
-        else if (node is not YamlScalarNode)
+        else if (!node.IsScalar)
             return Fail(file, node, $"expected a reference to a {type.Name}: \"@Path\" or {{ object: \"@Path\", component: {type.Name} }}");
         if (!Reference(objectNode, file, out var path)) return false;
         var o = scope.Resolve(path, out var error);
@@ -189,9 +191,9 @@ internal sealed class ValueReader(SceneBuilder builder)
         if (typeName is not null)
         {
             if (!builder.Registry.TryGet(typeName, out var named))
-                return Fail(file, typeNode!, $"unknown component \"{typeName}\"{Suggest.DidYouMean(typeName, builder.Registry.Names)}");
+                return Fail(file, typeNode!.Value, $"unknown component \"{typeName}\"{Suggest.DidYouMean(typeName, builder.Registry.Names)}");
             if (!type.IsAssignableFrom(named))
-                return Fail(file, typeNode!, $"this field holds a {type.Name}; a {typeName} is not one");
+                return Fail(file, typeNode!.Value, $"this field holds a {type.Name}; a {typeName} is not one");
             wanted = named;
         }
         Component? found = null;
@@ -212,12 +214,12 @@ internal sealed class ValueReader(SceneBuilder builder)
         return true;
     }
 
-    private bool ReadAsset(YamlNode node, Type type, ParsedFile file, out object? value)
+    private bool ReadAsset(Node node, Type type, ParsedFile file, out object? value)
     {
         value = null;
-        if (node is not YamlScalarNode { Value: { Length: > 0 } path })
+        if (!node.IsScalar || node.Span.IsEmpty)
             return Fail(file, node, $"expected a path under the content folder for a {Describe(type)}, like sounds/click.ogg");
-        path = path.Replace('\\', '/');
+        string path = node.Text.Replace('\\', '/');
         bool builtIn = !Path.GetFileName(path).Contains('.');
         if (builtIn && (type == typeof(Sprite) || type == typeof(MeshAsset)))
         {
@@ -225,7 +227,7 @@ internal sealed class ValueReader(SceneBuilder builder)
             if (Array.IndexOf(names, path) < 0)
                 return Fail(file, node, $"unknown built-in {(type == typeof(Sprite) ? "shape" : "mesh")} \"{path}\"; built-ins are {string.Join(", ", names)} (a file path needs its extension)");
         }
-        else if (!SceneBuilder.IsSafeRelative(path) || !File.Exists(Path.Combine(builder.ContentDir, path)))
+        else if (!builder.HasFile(path))
         {
             var near = new List<string>();
             var dir = Path.Combine(builder.ContentDir, Path.GetDirectoryName(path) ?? "");
@@ -240,15 +242,15 @@ internal sealed class ValueReader(SceneBuilder builder)
         return true;
     }
 
-    private bool ReadList(YamlNode node, Type element, Scope scope, out object? value, bool array)
+    private bool ReadList(Node node, Type element, Scope scope, out object? value, bool array)
     {
         value = null;
-        if (node is not YamlSequenceNode seq) return Fail(scope.File, node, $"expected a list of {Describe(element)} (like [a, b] or lines starting with \"- \")");
-        var items = new List<object?>(seq.Children.Count);
+        if (!node.IsSequence) return Fail(scope.File, node, $"expected a list of {Describe(element)} (like [a, b] or lines starting with \"- \")");
+        var items = new List<object?>(node.Count);
         bool ok = true;
-        foreach (var item in seq.Children)
+        for (int i = 0; i < node.Count; i++)
         {
-            if (Read(item, element, scope, out var v)) items.Add(v);
+            if (Read(node[i], element, scope, out var v)) items.Add(v);
             else ok = false;
         }
         if (!ok) return false;
@@ -267,20 +269,20 @@ internal sealed class ValueReader(SceneBuilder builder)
         return true;
     }
 
-    private bool ReadData(YamlNode node, Type type, Scope scope, out object? value)
+    private bool ReadData(Node node, Type type, Scope scope, out object? value)
     {
         value = null;
         var file = scope.File;
-        if (node is not YamlMappingNode map)
+        if (!node.IsMapping)
             return Fail(file, node, $"expected {Describe(type)}: a mapping with {string.Join(", ", ConfigMember.FileNames(type))}");
         var instance = Activator.CreateInstance(type)!;
         builder.Recorder?.Data(instance);
         bool ok = true;
-        foreach (var (k, v) in map.Children)
+        for (int i = 0; i < node.Count; i++)
         {
-            string key = (k as YamlScalarNode)?.Value ?? "";
-            var member = ConfigMember.Find(type, key);
-            if (member is null) { ok = Fail(file, k, SceneBuilder.UnknownField(type, key)); continue; }
+            var (k, v) = (node.Key(i), node.Value(i));
+            var member = ConfigMember.Find(type, k.Span);
+            if (member is null) { ok = Fail(file, k, SceneBuilder.UnknownField(type, k.Text)); continue; }
             if (!Read(v, member.Type, scope, out var mv)) { ok = false; continue; }
             try { member.Set(instance, mv); }
             catch (Exception e) when (e is System.Reflection.TargetInvocationException or ArgumentException)
@@ -294,36 +296,37 @@ internal sealed class ValueReader(SceneBuilder builder)
         return ok;
     }
 
-    private bool ReadCall(YamlNode node, Scope scope, out object? value)
+    private bool ReadCall(Node node, Scope scope, out object? value)
     {
         value = null;
         var file = scope.File;
-        if (node is not YamlMappingNode map)
+        if (!node.IsMapping)
             return Fail(file, node, "expected a call: { target: \"@Path\", component: TypeName, call: operation, arg: value } (component and arg optional)");
-        builder.CheckKeys(file, map, "a call", callKeys);
-        var targetNode = SceneBuilder.Get(map, "target");
-        var callNode = SceneBuilder.Get(map, "call");
-        var compNode = SceneBuilder.Get(map, "component");
-        var argNode = SceneBuilder.Get(map, "arg");
-        if (targetNode is null) return Fail(file, node, "a call needs \"target:\", the object whose component runs the operation, like \"@Canvas/Panel\"");
-        if (callNode is not YamlScalarNode { Value: { Length: > 0 } operation }) return Fail(file, callNode ?? node, "a call needs \"call:\", the name of a public operation");
+        builder.CheckKeys(file, node, "a call", callKeys);
+        var foundCall = node.Get("call");
+        var compNode = node.Get("component");
+        var argNode = node.Get("arg");
+        if (node.Get("target") is not { } targetNode) return Fail(file, node, "a call needs \"target:\", the object whose component runs the operation, like \"@Canvas/Panel\"");
+        if (foundCall is not { IsScalar: true } callNode || callNode.Span.IsEmpty) return Fail(file, foundCall ?? node, "a call needs \"call:\", the name of a public operation");
+        string operation = callNode.Text;
         if (!Reference(targetNode, file, out var path)) return false;
         var target = scope.Resolve(path, out var error);
         if (target is null) return Fail(file, targetNode, error);
         object? arg = null;
-        if (argNode is not null && !ReadArgument(argNode, scope, out arg)) return false;
+        if (argNode is { } given && !ReadArgument(given, scope, out arg)) return false;
 
         string argText = arg is null ? "no argument" : $"a {arg.GetType().Name} argument";
         Component? chosen = null;
-        if (compNode is not null)
+        if (compNode is { } comp)
         {
-            if (compNode is not YamlScalarNode { Value: { Length: > 0 } typeName }) return Fail(file, compNode, "expected \"component:\" to be a component class name");
+            if (!comp.IsScalar || comp.Span.IsEmpty) return Fail(file, comp, "expected \"component:\" to be a component class name");
+            string typeName = comp.Text;
             foreach (var c in target.Components) if (c.GetType().Name == typeName) { chosen = c; break; }
             if (chosen is null)
             {
                 var present = new List<string>();
                 foreach (var c in target.Components) present.Add(c.GetType().Name);
-                return Fail(file, compNode, $"\"{path}\" has no {typeName} component; {(present.Count == 0 ? "it has no components" : "it has " + string.Join(", ", present))}");
+                return Fail(file, comp, $"\"{path}\" has no {typeName} component; {(present.Count == 0 ? "it has no components" : "it has " + string.Join(", ", present))}");
             }
             if (OperationCall.Resolve(chosen.GetType(), operation, arg, out var why) is null)
                 return Fail(file, callNode, why + Suggest.DidYouMean(operation, Operations(chosen.GetType())));
@@ -355,13 +358,13 @@ internal sealed class ValueReader(SceneBuilder builder)
     }
 
     /// <summary>An operation argument: plain numbers are int or float, true/false a flag, "@path" an object, anything else text.</summary>
-    private bool ReadArgument(YamlNode node, Scope scope, out object? arg)
+    private bool ReadArgument(Node node, Scope scope, out object? arg)
     {
         arg = null;
         var file = scope.File;
-        if (node is not YamlScalarNode s) return Fail(file, node, "expected \"arg:\" to be a number, a text or an object reference \"@Path\"");
-        if (SceneBuilder.IsNull(node)) return true;
-        string text = s.Value ?? "";
+        if (!node.IsScalar) return Fail(file, node, "expected \"arg:\" to be a number, a text or an object reference \"@Path\"");
+        if (node.IsNull) return true;
+        string text = node.Text;
         if (text.StartsWith("@@", StringComparison.Ordinal)) { arg = text[1..]; return true; }
         if (text.StartsWith('@'))
         {
@@ -370,7 +373,7 @@ internal sealed class ValueReader(SceneBuilder builder)
             arg = o;
             return true;
         }
-        if (s.Style is ScalarStyle.Plain or ScalarStyle.Any)
+        if (node.Style is ScalarStyle.Plain or ScalarStyle.Any)
         {
             if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)) { arg = i; return true; }
             if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d))
