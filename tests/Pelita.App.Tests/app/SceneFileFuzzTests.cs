@@ -243,6 +243,8 @@ public sealed class SceneFileFuzzTests : IDisposable
                 {
                     // Whole words swapped for others of the file: types, names and paths in the wrong places.
                     var words = text.Split([' ', '\n', ':', '[', ']', ','], StringSplitOptions.RemoveEmptyEntries);
+                    // An earlier mutation may have left no words at all (a file cut to nothing).
+                    if (words.Length == 0) return (text, "nothing left to swap");
                     string from = words[random.Next(words.Length)], to = words[random.Next(words.Length)];
                     int hit = text.IndexOf(from, StringComparison.Ordinal);
                     return (text[..hit] + to + text[(hit + from.Length)..], $"{Show(from)} replaced by {Show(to)}");
