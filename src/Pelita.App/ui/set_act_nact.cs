@@ -24,10 +24,10 @@ public class set_act_nact : Behaviour
         if (onstart) Trigger();
     }
 
-    protected override void Released() => OnRelease();
+    protected override void Released() => on_released();
 
     /// <summary>The release handler, for scene data to call as a UI click.</summary>
-    public void OnRelease()
+    public void on_released()
     {
         if (!untouch) Trigger();
     }

@@ -20,10 +20,10 @@ public class set_box : Behaviour
         non_active_obj_box();
     }
 
-    protected override void Released() => OnRelease();
+    protected override void Released() => on_released();
 
     /// <summary>The release handler, for scene data to call as a UI click.</summary>
-    public void OnRelease()
+    public void on_released()
     {
         if (untouch) return;
         active_obj_box();

@@ -59,7 +59,7 @@ public class ActivationTests
         target.SetActive(false);
         t.Tap();
         Assert.False(target.ActiveSelf);
-        act.OnRelease();
+        act.on_released();
         Assert.False(target.ActiveSelf);
 
         panel.SetActive(false);
@@ -194,7 +194,7 @@ public class ActivationTests
         first.Enabled = false;
         box.untouch = true;
         t.Tap();
-        box.OnRelease();
+        box.on_released();
         Assert.False(first.Enabled);
     }
 
