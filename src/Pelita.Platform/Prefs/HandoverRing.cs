@@ -65,7 +65,9 @@ internal sealed class HandoverRing : IDisposable
     {
         while (Volatile.Read(ref at.Handed) == at.Taken)
         {
-            if (stopping) return false;
+            // Stop comes after the last hand-over, but the look at the ring above may be older
+            // than both: once stopping is seen, one more look decides.
+            if (stopping) return Volatile.Read(ref at.Handed) != at.Taken;
             if (Environment.TickCount64 - at.QuietSince < QuietMs)
             {
                 Thread.Sleep(PollMs);
