@@ -28,6 +28,30 @@ internal sealed class FontAtlas(string contentDir, string defaultPath) : IDispos
         public Font Font;
         public int Version = -1;
         public long LastUsed;
+        // Rasterised ahead (Prepare) for this version of the file's code points, not yet uploaded.
+        public Rasterised? Ahead;
+        public int AheadVersion = -1;
+    }
+
+    // A font's CPU side, made by raylib's functions that touch no GL state: the glyph boxes and the
+    // atlas picture with its coverage bytes. Null glyphs: the file did not read, raylib loads it itself.
+    private unsafe sealed class Rasterised
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Atlas;
+        public byte* Coverage;
+        public int Height;
+
+        public void Free()
+        {
+            if (Glyphs == null) return;
+            MemFree(Coverage);
+            UnloadImage(Atlas);
+            UnloadFontData(Glyphs, 0);
+            MemFree(Recs);
+            Glyphs = null;
+        }
     }
 
     private readonly Dictionary<string, FileFonts> files = new(StringComparer.Ordinal);
@@ -61,7 +85,10 @@ internal sealed class FontAtlas(string contentDir, string defaultPath) : IDispos
         if (loaded.Version != f.Version)
         {
             if (loaded.Version >= 0) UnloadFont(loaded.Font);
-            loaded.Font = Load(f.File, size, f.Array);
+            var ahead = loaded.AheadVersion == f.Version ? loaded.Ahead : null;
+            if (ahead is null) loaded.Ahead?.Free();
+            loaded.Ahead = null;
+            loaded.Font = Upload(ahead ?? Rasterise(f.File, size, f.Array), f.File, size, f.Array);
             changed = true;
             if (IsFontValid(loaded.Font)) SetTextureFilter(loaded.Font.Texture, TextureFilter.Bilinear);
             loaded.Version = f.Version;
@@ -70,38 +97,86 @@ internal sealed class FontAtlas(string contentDir, string defaultPath) : IDispos
         return IsFontValid(loaded.Font) ? loaded.Font : GetFontDefault();
     }
 
+    /// <summary>
+    /// Rasterises the atlases for these texts, at these sizes, ahead of their first drawing, for
+    /// the thread that prepares the first frame while the window opens: only raylib's CPU-side font
+    /// functions run here, on data of their own, and this atlas is not used elsewhere until that
+    /// thread is done. Every text's letters join its file's set first, so the atlases made here are
+    /// the ones the frame asks for; a size the frame does not ask for is freed after it
+    /// (<see cref="DropUnused"/>).
+    /// </summary>
+    public void Prepare(IReadOnlyList<(string Path, float PixelSize, string Text)> texts, float dpiScale)
+    {
+        foreach (var (path, _, text) in texts) Add(File(path), text);
+        foreach (var (path, px, _) in texts)
+        {
+            var f = File(path);
+            if (f.File is null) continue;
+            int size = LoadSize(px * dpiScale);
+            if (f.Sizes.ContainsKey(size)) continue;
+            f.Sizes[size] = new Loaded { Ahead = Rasterise(f.File, size, f.Array), AheadVersion = f.Version };
+            loadedCount++;
+        }
+    }
+
+    /// <summary>Frees what <see cref="Prepare"/> made that was not drawn with.</summary>
+    public void DropUnused()
+    {
+        foreach (var f in files.Values)
+        {
+            List<int>? unused = null;
+            foreach (var (size, l) in f.Sizes)
+                if (l.Version < 0 && l.Ahead is not null) (unused ??= []).Add(size);
+            if (unused is null) continue;
+            foreach (int size in unused)
+            {
+                f.Sizes[size].Ahead!.Free();
+                f.Sizes.Remove(size);
+                loadedCount--;
+            }
+        }
+    }
+
     // As raylib loads a font, with two differences in memory and none on screen. The atlas holds
     // only coverage, one byte a pixel where raylib keeps a grey channel that is always white, and
     // no rows below the last glyph's. And no picture of every glyph besides it: drawing reads the
     // atlas and the glyph boxes only. Where the one-channel texture cannot be made, raylib's own.
-    private static unsafe Font Load(string file, int size, int[] codepoints)
+    // Split in two: the CPU work, which may run on another thread, and the upload.
+    private static unsafe Rasterised Rasterise(string file, int size, int[] codepoints)
     {
+        var made = new Rasterised();
         int dataSize = 0;
         byte* data = LoadFileData(file, ref dataSize);
-        GlyphInfo* glyphs = null;
         if (data != null)
-            fixed (int* cps = codepoints) glyphs = LoadFontData(data, dataSize, size, cps, codepoints.Length, FontType.Default);
+            fixed (int* cps = codepoints) made.Glyphs = LoadFontData(data, dataSize, size, cps, codepoints.Length, FontType.Default);
         UnloadFileData(data);
-        if (glyphs == null) return LoadFontEx(file, size, codepoints, codepoints.Length);
+        if (made.Glyphs == null) return made;
 
         int count = codepoints.Length;
         Rectangle* recs;
-        var atlas = GenImageFontAtlas(glyphs, &recs, count, size, GlyphPadding, 0);
+        made.Atlas = GenImageFontAtlas(made.Glyphs, &recs, count, size, GlyphPadding, 0);
+        made.Recs = recs;
         for (int i = 0; i < count; i++)
         {
-            UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = default;
+            UnloadImage(made.Glyphs[i].Image);
+            made.Glyphs[i].Image = default;
         }
-        int height = UsedHeight(recs, count, atlas.Height);
-        int pixels = atlas.Width * height;
-        var coverage = (byte*)MemAlloc((uint)pixels);
-        var greyAlpha = (byte*)atlas.Data;
-        for (int i = 0; i < pixels; i++) coverage[i] = greyAlpha[2 * i + 1];
-        var texture = CoverageTexture.Load(coverage, atlas.Width, height);
-        MemFree(coverage);
-        if (texture.Id == 0) texture = LoadTextureFromImage(atlas);
-        UnloadImage(atlas);
-        return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        made.Height = UsedHeight(recs, count, made.Atlas.Height);
+        int pixels = made.Atlas.Width * made.Height;
+        made.Coverage = (byte*)MemAlloc((uint)pixels);
+        var greyAlpha = (byte*)made.Atlas.Data;
+        for (int i = 0; i < pixels; i++) made.Coverage[i] = greyAlpha[2 * i + 1];
+        return made;
+    }
+
+    private static unsafe Font Upload(Rasterised made, string file, int size, int[] codepoints)
+    {
+        if (made.Glyphs == null) return LoadFontEx(file, size, codepoints, codepoints.Length);
+        var texture = CoverageTexture.Load(made.Coverage, made.Atlas.Width, made.Height);
+        MemFree(made.Coverage);
+        if (texture.Id == 0) texture = LoadTextureFromImage(made.Atlas);
+        UnloadImage(made.Atlas);
+        return new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = made.Recs, Glyphs = made.Glyphs };
     }
 
     // raylib's padding around each glyph in its atlas, which its drawing samples.
@@ -165,6 +240,7 @@ internal sealed class FontAtlas(string contentDir, string defaultPath) : IDispos
                 if (l != keep && (oldest is null || l.LastUsed < oldest.LastUsed)) { oldest = l; owner = f; key = size; }
         if (oldest is null || owner is null) return;
         if (oldest.Version >= 0) UnloadFont(oldest.Font);
+        oldest.Ahead?.Free();
         changed = true;
         owner.Sizes.Remove(key);
         loadedCount--;
@@ -174,7 +250,10 @@ internal sealed class FontAtlas(string contentDir, string defaultPath) : IDispos
     {
         foreach (var f in files.Values)
             foreach (var l in f.Sizes.Values)
+            {
                 if (l.Version >= 0) UnloadFont(l.Font);
+                l.Ahead?.Free();
+            }
         files.Clear();
         loadedCount = 0;
     }

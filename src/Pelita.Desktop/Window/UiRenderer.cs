@@ -35,6 +35,27 @@ internal sealed class UiRenderer(TextureLibrary textures, FontAtlas fonts, FontL
         for (int i = 0; i < canvases.Count; i++) DrawTree(canvases[i]);
     }
 
+    /// <summary>
+    /// The texts these objects would draw on a screen of this size, at the pixel sizes the drawing
+    /// asks the atlas for (before the DPI scale): a guess made before the frame, which runs the
+    /// behaviours that may change them; a wrong guess only costs the time spent on it.
+    /// </summary>
+    public static List<(string Path, float PixelSize, string Text)> TextsOf(IReadOnlyList<SceneObject> roots, Pelita.Platform.Rendering.ScreenSize screen)
+    {
+        var texts = new List<(string, float, string)>();
+        foreach (var root in roots) Collect(root);
+        return texts;
+
+        void Collect(SceneObject o)
+        {
+            if (!o.ActiveInHierarchy) return;
+            if (UiLayout.TryPlace(o, screen, out _, out var pixelScale)
+                && o.GetComponent<UiText>() is { Enabled: true, IsDestroyed: false, Text.Length: > 0 } text && text.Color.A > 0)
+                texts.Add((text.Font.Path, text.FontSize * pixelScale.Y, text.Text));
+            foreach (var child in o.Children) Collect(child);
+        }
+    }
+
     private void DrawTree(SceneObject o)
     {
         if (!o.ActiveInHierarchy) return;

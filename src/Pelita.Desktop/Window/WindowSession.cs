@@ -51,7 +51,7 @@ public sealed class WindowSession : IFrameHost, IScriptHost, IDisposable
     private AudioPlayer? audio;
     private MeshLibrary? meshes;
     private TextureLibrary? textures;
-    private FontAtlas? fonts;
+    private readonly FontAtlas fonts;
     private WorldRenderer? worldRenderer;
     private UiRenderer? uiRenderer;
     private SceneLoadFailure? shownFailure;
@@ -71,6 +71,7 @@ public sealed class WindowSession : IFrameHost, IScriptHost, IDisposable
         this.overlays = overlays;
         this.settings = settings ?? WindowSettings.App;
         contentDir = Path.GetFullPath(options.ContentDir);
+        fonts = new FontAtlas(contentDir, FontAsset.Default.Path);
         if (!Directory.Exists(Path.Combine(contentDir, "scenes"))) contentError = $"no content folder at {contentDir} (it needs a scenes folder); pass --content with the right folder";
         // Made on another thread while the window opens, which holds this one longer than all the
         // rest of the start together.
@@ -78,7 +79,8 @@ public sealed class WindowSession : IFrameHost, IScriptHost, IDisposable
     }
 
     // The preference file, the world, and a first pass over what the first frame needs: the
-    // font's metrics, the hooks of every behaviour type, the first scene's files (kept as a plan).
+    // font's metrics, the hooks of every behaviour type, the first scene's files (kept as a plan),
+    // and the atlases of its texts, guessed at the size the window is asked for and a DPI scale of 1.
     private (EngineServices, SceneFileSource?, World) Prepare()
     {
         Action<string> console = Cli.ConsoleWriter.Error.WriteLine;
@@ -93,7 +95,7 @@ public sealed class WindowSession : IFrameHost, IScriptHost, IDisposable
         foreach (var type in registry.Types)
             if (type.IsSubclassOf(typeof(Platform.Behaviours.Behaviour))) HookTable.Of(type);
         // Only a head start: the first load builds from what this leaves, or reports what it met.
-        files?.Build(options.FirstScene, out _);
+        if (files?.Build(options.FirstScene, out _) is { } roots) fonts.Prepare(UiRenderer.TextsOf(roots, WindowSize), 1);
         return (madeServices, files, madeWorld);
     }
 
@@ -168,7 +170,7 @@ public sealed class WindowSession : IFrameHost, IScriptHost, IDisposable
         if (settings.Multisample) flags |= ConfigFlags.Msaa4xHint;
         if (settings.Hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
-        InitWindow(Math.Max(640, options.ScreenSize.Width), Math.Max(360, options.ScreenSize.Height), "Pelita");
+        InitWindow(WindowSize.Width, WindowSize.Height, "Pelita");
         windowOpen = true;
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(settings.TargetFps);
@@ -180,12 +182,13 @@ public sealed class WindowSession : IFrameHost, IScriptHost, IDisposable
         void Report(string line) => Log.Engine(line);
         meshes = new MeshLibrary(contentDir, Report);
         textures = new TextureLibrary(contentDir, Report);
-        fonts = new FontAtlas(contentDir, FontAsset.Default.Path);
         worldRenderer = new WorldRenderer(meshes, textures, fonts);
         uiRenderer = new UiRenderer(textures, fonts, world.Services.Fonts);
         audio = new AudioPlayer(contentDir, Report);
         if (contentError is null) world.LoadSceneNow(options.FirstScene);
     }
+
+    private ScreenSize WindowSize => new(Math.Max(640, options.ScreenSize.Width), Math.Max(360, options.ScreenSize.Height));
 
     // The same drawing as the desktop menu's icon; a content folder without it keeps the default.
     private void SetIcon()
@@ -257,9 +260,11 @@ public sealed class WindowSession : IFrameHost, IScriptHost, IDisposable
     // A fraction of a millisecond, in the first frame drawn after a switch or a change of fonts.
     private void TrimAfterChange()
     {
+        bool first = trimmedAfter is null;
         bool switched = !ReferenceEquals(trimmedAfter, world.SceneName);
         trimmedAfter = world.SceneName;
-        if (fonts!.TakeChanged() | switched) NativeHeap.Trim();
+        if (first) fonts.DropUnused();
+        if (fonts.TakeChanged() | switched) NativeHeap.Trim();
     }
 
     // Nothing sounds in the first frame that cannot start in the next: a source already playing
@@ -329,7 +334,7 @@ public sealed class WindowSession : IFrameHost, IScriptHost, IDisposable
         if (world.Services.Fonts.Get(FontAsset.Default) is { } ttf)
         {
             TextLayout.Layout(errorLayout, message, ttf, new TextLayoutOptions(size, area.X, area.Y));
-            var font = fonts!.Get(FontAsset.Default.Path, size, message, dpi);
+            var font = fonts.Get(FontAsset.Default.Path, size, message, dpi);
             TextDrawer.Draw(errorLayout, font, new Vector2(margin, margin), errorText, dpi);
         }
         else DrawTextEx(GetFontDefault(), message, new Vector2(margin, margin), size, 1, Convert.Color(errorText));
@@ -345,19 +350,22 @@ public sealed class WindowSession : IFrameHost, IScriptHost, IDisposable
 
     public void Dispose()
     {
+        // What the preparing thread makes (the atlas among it) is its own until it is done; what
+        // failed to be made has nothing to close, the failure was thrown where it was waited for.
+        bool made = true;
+        try { preparing.Wait(); } catch (AggregateException) { made = false; }
         if (windowOpen)
         {
             audio?.Dispose();
             worldRenderer?.Dispose();
-            fonts?.Dispose();
+            fonts.Dispose();
             textures?.Dispose();
             meshes?.Dispose();
             foreach (var overlay in overlays) (overlay as IDisposable)?.Dispose();
             CloseWindow();
             windowOpen = false;
         }
-        // What failed to be made has nothing to close; the failure was thrown where it was waited for.
-        try { preparing.Wait(); } catch (AggregateException) { return; }
-        preparing.Result.Services.Dispose();
+        else fonts.Dispose();
+        if (made) preparing.Result.Services.Dispose();
     }
 }

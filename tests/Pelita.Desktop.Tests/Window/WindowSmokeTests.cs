@@ -89,6 +89,23 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(right > 325, $"the title ends at x = {right}: the euro sign, the last letter in its atlas, is missing");
     }
 
+    // The first frame draws with atlases rasterised while the window opened, holding the letters of
+    // every text of the scene; later frames with the atlases as drawing grew them.
+    [WindowFact]
+    public void The_first_frame_with_atlases_made_ahead_draws_the_same_text_as_a_later_frame()
+    {
+        string firstShot = Shoot("window-test", frames: 1), laterShot = Shoot("window-test", frames: 3);
+        var first = PngImage.Read(firstShot);
+        var later = PngImage.Read(laterShot);
+        File.Delete(firstShot);
+        File.Delete(laterShot);
+        int differing = 0;
+        for (int y = 0; y < first.Height; y++)
+            for (int x = 0; x < first.Width; x++)
+                if (first[x, y] != later[x, y]) differing++;
+        Assert.Equal(0, differing);
+    }
+
     [WindowFact]
     public void Meshes_from_model_files_are_drawn_lit_in_the_renderers_colour_and_a_png_sprite_shows_its_pixels_the_right_way_round()
     {
