@@ -16,7 +16,7 @@ namespace Pelita.Desktop.Window;
 /// Clicks on these buttons are taken here, on the window's thread, which is the frame thread.
 /// Their words are in the app's own font, so a child reads them as easily as the rest.
 /// </summary>
-internal sealed class AdOverlay : IOverlayDrawer, IDisposable
+internal sealed class AdOverlay : IOverlayDrawer
 {
     /// <summary>How long the sample video plays, in seconds of game time.</summary>
     public const double VideoSeconds = 5;
@@ -49,13 +49,13 @@ internal sealed class AdOverlay : IOverlayDrawer, IDisposable
     private SimulatedBanner? drawnBanner;
     private SimulatedAd? drawnCover;
 
-    public void Draw(World world)
+    public void Draw(World world, FontAtlas fonts)
     {
         if (world.Services.Ads is not AdSimulator ads) return;
         // The parents' gate lies over the ads: a press on it is not for them.
         click = Raylib.IsMouseButtonPressed(MouseButton.Left) && !world.Services.Urls.Gate.Shown;
         mouse = Raylib.GetMousePosition();
-        text.Begin(world);
+        text.Begin(world, fonts);
         float s = AdLayout.Scale(world.Screen);
         drawnBanner = ads.ShownBanner();
         drawnCover = ads.Covering;
@@ -144,6 +144,4 @@ internal sealed class AdOverlay : IOverlayDrawer, IDisposable
         click = false;
         world.Services.Urls.Open(link);
     }
-
-    public void Dispose() => text.Dispose();
 }

@@ -19,7 +19,7 @@ namespace Pelita.Desktop.Window;
 /// button's press, on the window's thread, which is the frame thread. After a wrong answer it says
 /// so for a moment over the scene.
 /// </summary>
-internal sealed class GateOverlay : IOverlayDrawer, IDisposable
+internal sealed class GateOverlay : IOverlayDrawer
 {
     /// <summary>How long "Jawaban belum tepat." stays, in seconds.</summary>
     public const double WrongShownSeconds = 1.6;
@@ -54,10 +54,10 @@ internal sealed class GateOverlay : IOverlayDrawer, IDisposable
     private double wrongUntil;
     private bool wrongDrawn;
 
-    public void Draw(World world)
+    public void Draw(World world, FontAtlas fonts)
     {
         var gate = world.Services.Urls.Gate;
-        text.Begin(world);
+        text.Begin(world, fonts);
         // The press that asked for the link (an ad's button, say) must not also press a key here.
         click = shownBefore && Raylib.IsMouseButtonPressed(MouseButton.Left);
         mouse = Raylib.GetMousePosition();
@@ -142,6 +142,4 @@ internal sealed class GateOverlay : IOverlayDrawer, IDisposable
 
     private void Text(int slot, string label, Rectangle area, float px, EColor color, HorizontalAlign align = HorizontalAlign.Center, bool wrap = false) =>
         text.Draw(slot, label, area, px, color, align, wrap);
-
-    public void Dispose() => text.Dispose();
 }

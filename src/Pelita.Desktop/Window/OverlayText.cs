@@ -10,22 +10,24 @@ namespace Pelita.Desktop.Window;
 
 /// <summary>
 /// Text for what the window draws over the scene (the parents' gate, the sample ads), in the
-/// app's own font, laid out by the engine and drawn from an atlas as the canvas draws its text.
-/// Each place a text is drawn has a slot of its own, so a text that stays is not laid out again.
+/// app's own font, laid out by the engine and drawn from the window's atlas as the canvas draws
+/// its text. Each place a text is drawn has a slot of its own, so a text that stays is not laid
+/// out again.
 /// </summary>
-internal sealed class OverlayText(int slots) : IDisposable
+internal sealed class OverlayText(int slots)
 {
     private readonly TextLayoutResult[] layouts = [.. Enumerable.Range(0, slots).Select(static _ => new TextLayoutResult())];
     private FontAtlas? atlas;
     private TrueTypeFont? metrics;
     private float dpi = 1;
 
-    /// <summary>Called at the start of each overlay's frame: the font on first use, the screen's scale.</summary>
-    public void Begin(World world)
+    /// <summary>Called at the start of each overlay's frame: the font's metrics on first use, the
+    /// window's atlas, the screen's scale.</summary>
+    public void Begin(World world, FontAtlas fonts)
     {
         dpi = Math.Max(1f, Raylib.GetWindowScaleDPI().Y);
         metrics ??= world.Services.Fonts.Get(FontAsset.Default);
-        atlas ??= new FontAtlas(world.Services.Fonts.ContentDir, FontAsset.Default.Path);
+        atlas = fonts;
     }
 
     /// <summary>Draws <paramref name="text"/> in <paramref name="area"/>, centred upright; gives the width the text takes.</summary>
@@ -45,11 +47,5 @@ internal sealed class OverlayText(int slots) : IDisposable
         var layout = layouts[slot];
         TextLayout.Layout(layout, text, metrics, new TextLayoutOptions(px, 0, 0, Wrap: false));
         return layout.ContentWidth;
-    }
-
-    public void Dispose()
-    {
-        atlas?.Dispose();
-        atlas = null;
     }
 }

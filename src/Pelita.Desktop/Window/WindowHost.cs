@@ -15,7 +15,7 @@ public static class WindowHost
     internal static IOverlayDrawer[] AppOverlays() => [new AdOverlay(), new GateOverlay()];
 
     /// <summary>As <see cref="Run(RunOptions)"/>, with layers drawn over everything, last to first-added order.</summary>
-    public static int Run(RunOptions options, IReadOnlyList<IOverlayDrawer> overlays, TextWriter errors)
+    internal static int Run(RunOptions options, IReadOnlyList<IOverlayDrawer> overlays, TextWriter errors)
     {
         // The script's options line may name the content, the first scene or the size.
         if (ScriptFile.Load(ref options, errors, out int bad) is not { } script) return bad;

@@ -65,7 +65,7 @@ public sealed class WindowSession : IFrameHost, IScriptHost, IDisposable
     private string? trimmedAfter;
     private int exitCode;
 
-    public WindowSession(RunOptions options, IReadOnlyList<IOverlayDrawer> overlays, WindowSettings? settings = null)
+    internal WindowSession(RunOptions options, IReadOnlyList<IOverlayDrawer> overlays, WindowSettings? settings = null)
     {
         this.options = options;
         this.overlays = overlays;
@@ -311,7 +311,7 @@ public sealed class WindowSession : IFrameHost, IScriptHost, IDisposable
         ClearBackground(Convert.Color(camera?.Background ?? EColor.Black));
         if (camera is not null) worldRenderer!.Draw(world, camera, dpi);
         uiRenderer!.Draw(world, dpi);
-        for (int i = 0; i < overlays.Count; i++) overlays[i].Draw(world);
+        for (int i = 0; i < overlays.Count; i++) overlays[i].Draw(world, fonts);
     }
 
     // The hint comes first, so a long list of errors cannot push it off the screen.
@@ -361,7 +361,6 @@ public sealed class WindowSession : IFrameHost, IScriptHost, IDisposable
             fonts.Dispose();
             textures?.Dispose();
             meshes?.Dispose();
-            foreach (var overlay in overlays) (overlay as IDisposable)?.Dispose();
             CloseWindow();
             windowOpen = false;
         }
