@@ -57,6 +57,7 @@ internal sealed class FontAtlas(string contentDir, string defaultPath) : IDispos
     private readonly Dictionary<string, FileFonts> files = new(StringComparer.Ordinal);
     private int loadedCount;
     private long useClock;
+    private bool changed;
 
     /// <summary>True once after any atlas was made or freed: their memory has moved.</summary>
     public bool TakeChanged()
@@ -65,8 +66,6 @@ internal sealed class FontAtlas(string contentDir, string defaultPath) : IDispos
         changed = false;
         return was;
     }
-
-    private bool changed;
 
     /// <summary>The font for drawing <paramref name="text"/> at <paramref name="pixelSize"/> logical pixels.</summary>
     public Font Get(string path, float pixelSize, string text, float dpiScale)

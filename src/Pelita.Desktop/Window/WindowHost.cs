@@ -14,7 +14,7 @@ public static class WindowHost
     /// <summary>The layers the app draws over everything: the ads, and the parents' gate over them.</summary>
     internal static IOverlayDrawer[] AppOverlays() => [new AdOverlay(), new GateOverlay()];
 
-    /// <summary>As <see cref="Run(RunOptions)"/>, with layers drawn over everything, last to first-added order.</summary>
+    /// <summary>As <see cref="Run(RunOptions, TextWriter?)"/>, with layers drawn over everything, last to first-added order.</summary>
     internal static int Run(RunOptions options, IReadOnlyList<IOverlayDrawer> overlays, TextWriter errors)
     {
         // The script's options line may name the content, the first scene or the size.

@@ -21,8 +21,9 @@ namespace Pelita.Desktop.Window;
 /// the window shows that error instead, until a load succeeds. A frame that would draw what the
 /// last one showed is not drawn (<see cref="IdleRule"/>): the window shows that frame again and
 /// waits for the next, still taking input and playing sound. A scripted run (<see cref="RunScript"/>)
-/// takes its input from the script alone, steps 1/60 s a frame as a headless run does, and draws
-/// every frame, so that a picture at its end shows the state the script reached.
+/// takes its input from the script alone, steps 1/60 s a frame as a headless run does, draws
+/// every frame, so that a picture at its end shows the state the script reached, and keeps the
+/// links it follows (as a headless run does) instead of opening a browser for each.
 /// </summary>
 public sealed class WindowSession : IFrameHost, IScriptHost, IDisposable
 {
@@ -61,7 +62,6 @@ public sealed class WindowSession : IFrameHost, IScriptHost, IDisposable
     private bool audioOpened;
     private bool picturePending;
     private bool lastFrame;
-    private bool scripted;
     private string? trimmedAfter;
     private int exitCode;
 
@@ -84,10 +84,10 @@ public sealed class WindowSession : IFrameHost, IScriptHost, IDisposable
     private (EngineServices, SceneFileSource?, World) Prepare()
     {
         Action<string> console = Cli.ConsoleWriter.Error.WriteLine;
-        var madeServices = ServicesBuilder.For(options with { ContentDir = contentDir }, Cli.ConsoleWriter.Error)
-            .Links(new ProcessUrlLauncher())
-            .Console(console, options.Verbose ? console : null)
-            .Build();
+        var builder = ServicesBuilder.For(options with { ContentDir = contentDir }, Cli.ConsoleWriter.Error)
+            .Console(console, options.Verbose ? console : null);
+        if (!Scripted) builder.Links(new ProcessUrlLauncher());
+        var madeServices = builder.Build();
         var registry = Cli.AppAssemblies.Registry();
         var files = contentError is null ? new SceneFileSource(contentDir, registry) : null;
         var madeWorld = new World(madeServices, (ISceneSource?)files ?? new CodeSceneSource());
@@ -135,12 +135,11 @@ public sealed class WindowSession : IFrameHost, IScriptHost, IDisposable
 
     bool IScriptHost.Step() => Tick();
 
-    /// <summary>Opens the window, plays <paramref name="script"/> in it, then runs
+    /// <summary>Opens the window, plays <paramref name="script"/> (the one the options name) in it, then runs
     /// <see cref="RunOptions.Frames"/> more frames (one when a picture is asked for, so that it is
     /// taken); returns the exit code: the script's, or the picture's failure.</summary>
     public int RunScript(ScriptFile script, TextWriter errors)
     {
-        scripted = true;
         Open();
         try
         {
@@ -188,6 +187,8 @@ public sealed class WindowSession : IFrameHost, IScriptHost, IDisposable
         if (contentError is null) world.LoadSceneNow(options.FirstScene);
     }
 
+    private bool Scripted => options.ScriptPath is not null;
+
     private ScreenSize WindowSize => new(Math.Max(640, options.ScreenSize.Width), Math.Max(360, options.ScreenSize.Height));
 
     // The same drawing as the desktop menu's icon; a content folder without it keeps the default.
@@ -203,7 +204,7 @@ public sealed class WindowSession : IFrameHost, IScriptHost, IDisposable
     /// <summary>Hot keys, input, the screen size; the frame's time, capped so a stall is not a leap.</summary>
     float IFrameHost.FeedInput(World world)
     {
-        if (scripted)
+        if (Scripted)
         {
             world.Screen = new ScreenSize(GetScreenWidth(), GetScreenHeight());
             return HeadlessHost.FrameStep;
@@ -280,7 +281,7 @@ public sealed class WindowSession : IFrameHost, IScriptHost, IDisposable
     // Only a capped window rests: an uncapped one (a benchmark) is there to draw.
     private bool MayRest(World world)
     {
-        if (options.DrawEveryFrame || scripted || settings.TargetFps <= 0) return false;
+        if (options.DrawEveryFrame || Scripted || settings.TargetFps <= 0) return false;
         if (GetTime() - drawnAt >= RedrawAtLeastEvery || WindowNow() != drawnWindow || IsWindowResized()) return false;
         // Presses shorter than a frame reach the overlays and raylib's own F12, not the engine.
         if (IsMouseButtonPressed(MouseButton.Left) || IsMouseButtonReleased(MouseButton.Left) || IsKeyPressed(KeyboardKey.F12)) return false;

@@ -10,10 +10,12 @@ public sealed class WindowScriptTests(ITestOutputHelper output)
     [WindowFact]
     public void A_script_plays_in_the_window_with_its_own_input_and_the_picture_shows_the_state_it_reached()
     {
+        // The tap also follows a link: kept for the script to check, never handed to a browser.
         string shot = Path.Combine(Path.GetTempPath(), $"pelita-script-{Guid.NewGuid():N}.png");
         var result = WindowRun.Run(["--script", Fixture("tombol.pel"), "--screenshot", shot, "--size", "640x360"]);
         output.WriteLine(result.Errors);
         Assert.Equal(0, result.ExitCode);
+        Assert.DoesNotContain("could not open link", result.Errors);
         var png = PngImage.Read(shot);
         File.Delete(shot);
         // The corner was red before the click: the panel the script's tap opened covers it now.
